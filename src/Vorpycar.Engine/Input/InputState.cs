@@ -1,0 +1,155 @@
+using System.Numerics;
+
+namespace Vorpycar.Engine.Input;
+
+/// <summary>Keys the game listens to.</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Up, Down, Left, Right,
+    Space, Enter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+public enum GamepadButton
+{
+    South, East, West, North, LeftBumper, RightBumper, Start, Back, DPadUp, DPadDown, DPadLeft, DPadRight,
+}
+
+public enum GamepadAxis
+{
+    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
+}
+
+/// <summary>One finger, or the mouse acting as one. Positions are in window pixels, origin top left.</summary>
+public struct Pointer
+{
+    public int Id;
+    public Vector2 Position;
+    public bool IsDown;
+    public bool WentDown;
+    public bool WentUp;
+}
+
+/// <summary>
+/// The state of the input devices for this frame, written by the desktop (or a test) before the frame
+/// runs and read by behaviours. Pressed and released edges last one frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] released = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] padDown = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly bool[] padPressed = new bool[Enum.GetValues<GamepadButton>().Length];
+    private readonly float[] axes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private readonly List<Pointer> pointers = [];
+
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The window size in pixels; the interface scales its canvases to it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Device tilt, -1 (left) to 1 (right), for the tilt steering kind; the desktop maps it from keys or a stick.</summary>
+    public float Tilt { get; set; }
+
+    public IReadOnlyList<Pointer> Pointers => pointers;
+
+    public bool IsKeyDown(Key key) => down[(int)key];
+
+    public bool WasKeyPressed(Key key) => pressed[(int)key];
+
+    public bool WasKeyReleased(Key key) => released[(int)key];
+
+    public bool IsButtonDown(GamepadButton button) => padDown[(int)button];
+
+    public bool WasButtonPressed(GamepadButton button) => padPressed[(int)button];
+
+    public float GetAxis(GamepadAxis axis) => axes[(int)axis];
+
+    /// <summary>Writer side: the key is now held or not; edges are derived.</summary>
+    public void SetKey(Key key, bool isDown)
+    {
+        int i = (int)key;
+        if (down[i] == isDown)
+        {
+            return;
+        }
+
+        down[i] = isDown;
+        if (isDown)
+        {
+            pressed[i] = true;
+        }
+        else
+        {
+            released[i] = true;
+        }
+    }
+
+    public void SetButton(GamepadButton button, bool isDown)
+    {
+        int i = (int)button;
+        if (isDown && !padDown[i])
+        {
+            padPressed[i] = true;
+        }
+
+        padDown[i] = isDown;
+    }
+
+    public void SetAxis(GamepadAxis axis, float value) => axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    /// <summary>Writer side: a pointer is at <paramref name="position"/>, held or not.</summary>
+    public void SetPointer(int id, Vector2 position, bool isDown)
+    {
+        int index = pointers.FindIndex(p => p.Id == id);
+        if (index < 0)
+        {
+            if (!isDown)
+            {
+                pointers.Add(new Pointer { Id = id, Position = position });
+                return;
+            }
+
+            pointers.Add(new Pointer { Id = id, Position = position, IsDown = true, WentDown = true });
+            return;
+        }
+
+        var p = pointers[index];
+        if (isDown && !p.IsDown)
+        {
+            p.WentDown = true;
+        }
+        else if (!isDown && p.IsDown)
+        {
+            p.WentUp = true;
+        }
+
+        p.IsDown = isDown;
+        p.Position = position;
+        pointers[index] = p;
+    }
+
+    public void RemovePointer(int id) => pointers.RemoveAll(p => p.Id == id && !p.IsDown && !p.WentUp);
+
+    /// <summary>Clears the one-frame edges; the host calls it at the end of each frame.</summary>
+    public void EndFrame()
+    {
+        Array.Clear(pressed);
+        Array.Clear(released);
+        Array.Clear(padPressed);
+        ScrollDelta = 0f;
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            var p = pointers[i];
+            p.WentDown = false;
+            p.WentUp = false;
+            pointers[i] = p;
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using Vorpycar.Engine.Objects;
+
+namespace Vorpycar.Engine.Tests.Core;
+
+public class SceneTests
+{
+    private static Host WithScenes(out List<string> journal)
+    {
+        var host = TestHosts.Create();
+        var j = new List<string>();
+        journal = j;
+        foreach (var name in new[] { "First", "Menu", "Game" })
+        {
+            host.Scenes.Register(name, h =>
+            {
+                var o = h.CreateObject($"{name}Root");
+                o.Tag = name == "Game" ? "Player" : SceneObject.Untagged;
+                o.AddComponent<Recorder>(r => { r.Journal = j; r.Label = name; r.RecordFrames = false; });
+            });
+        }
+
+        return host;
+    }
+
+    [Fact]
+    public void Load_ReplacesSceneAtEndOfFrame_AndOldObjectsBecomeAbsent()
+    {
+        var host = WithScenes(out var journal);
+        host.LoadNow("Menu");
+        var menuRoot = host.Find("MenuRoot");
+        Assert.NotNull(menuRoot);
+
+        host.Scenes.Load("Game");
+        Assert.True(menuRoot.IsAlive()); // not before the frame ends
+        host.Step();
+
+        Assert.False(menuRoot.IsAlive());
+        Assert.Equal("Game", host.Scenes.ActiveScene?.Name);
+        Assert.NotNull(host.Find("GameRoot"));
+        Assert.Null(host.Find("MenuRoot"));
+        Assert.Contains("destroyed Menu", journal);
+    }
+
+    [Fact]
+    public void LoadByBuildPosition_AndAdditiveLoad_KeepTheCurrentScene()
+    {
+        var host = WithScenes(out _);
+        Assert.True(host.Scenes.Load(1));
+        host.Step();
+        Assert.Equal("Menu", host.Scenes.ActiveScene?.Name);
+
+        host.Scenes.LoadAdditive("Game");
+        host.Step();
+        Assert.NotNull(host.Find("MenuRoot"));
+        Assert.NotNull(host.Find("GameRoot"));
+        Assert.Equal(2, host.Scenes.LoadedScenes.Count);
+    }
+
+    [Fact]
+    public void UnknownScene_LogsAnErrorAndChangesNothing()
+    {
+        var host = new Host();
+        host.Scenes.Register("Menu", h => h.CreateObject("MenuRoot"));
+        host.Scenes.Load("Menu");
+        host.Step();
+
+        Assert.False(host.Scenes.Load("Nowhere"));
+        Assert.Null(host.Scenes.LoadAsync("Nowhere"));
+        Assert.False(host.Scenes.Load(42));
+        host.Step();
+
+        Assert.Equal("Menu", host.Scenes.ActiveScene?.Name);
+        Assert.NotNull(host.Find("MenuRoot"));
+        Assert.True(host.Log.Contains("'Nowhere'"));
+    }
+
+    [Fact]
+    public void AsyncLoad_HoldsAtNinetyPercent_UntilActivationIsAllowed_ThenCompletesOnALaterFrame()
+    {
+        var host = WithScenes(out _);
+        host.LoadNow("Menu");
+        var op = host.Scenes.LoadAsync("Game")!;
+        op.AllowActivation = false;
+
+        var seen = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            host.Step();
+            seen.Add(op.Progress);
+        }
+
+        Assert.Equal(0.9f, seen[^1]);
+        Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(p.Second >= p.First));
+        Assert.False(op.IsDone);
+        Assert.NotNull(host.Find("MenuRoot"));
+
+        bool completed = false;
+        op.Completed += _ => completed = true;
+        op.AllowActivation = true;
+        host.Step();
+        Assert.False(op.IsDone); // a later frame, not this one
+        host.Step();
+
+        Assert.True(op.IsDone);
+        Assert.True(completed);
+        Assert.Equal(1f, op.Progress);
+        Assert.NotNull(host.Find("GameRoot"));
+        Assert.Null(host.Find("MenuRoot"));
+    }
+
+    [Fact]
+    public void ObjectsKeptAcrossLoads_Survive_AndAreFoundByNameTagAndType()
+    {
+        var host = WithScenes(out var journal);
+        host.LoadNow("First");
+        var keeper = host.CreateObject("Ads Manager");
+        keeper.Tag = "Keeper";
+        var child = host.CreateObject("Banner", keeper.Transform);
+        child.AddComponent<Recorder>(r => { r.Journal = journal; r.Label = "kept"; });
+        host.KeepAcrossLoads(child);
+
+        host.LoadNow("Menu");
+        host.LoadNow("Game");
+
+        Assert.True(keeper.IsAlive());
+        Assert.True(child.IsAlive());
+        Assert.DoesNotContain("destroyed kept", journal);
+        Assert.Same(keeper, host.Find("Ads Manager"));
+        Assert.Same(child, host.Find("Ads Manager/Banner"));
+        Assert.Same(keeper, host.FindWithTag("Keeper"));
+        Assert.Equal("GameRoot", host.FindWithTag("Player")?.Name);
+        Assert.Equal(2, host.FindObjectsOfType<Recorder>().Count);
+    }
+
+    [Fact]
+    public void Find_SkipsInactiveObjects_UnlessAskedForTypes()
+    {
+        var host = TestHosts.Create();
+        var hidden = host.CreateObject("Hidden");
+        hidden.AddComponent<Recorder>();
+        hidden.SetActive(false);
+
+        Assert.Null(host.Find("Hidden"));
+        Assert.Null(host.FindObjectOfType<Recorder>());
+        Assert.NotNull(host.FindObjectOfType<Recorder>(includeInactive: true));
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Vorpycar.Engine.Maths;
+using Vorpycar.Engine.Tweens;
+
+namespace Vorpycar.Engine.Tests.Core;
+
+public class TweenTests
+{
+    [Fact]
+    public void Move_ReachesTheTarget_AndCompletesOnceAtTheEnd()
+    {
+        var host = TestHosts.Create();
+        var obj = host.CreateObject("Bar");
+        int completions = 0;
+        int updates = 0;
+        host.Tweens.MoveLocal(obj.Transform, new Vector3(0, 370, 0), 0.5f)
+            .SetEase(Ease.InOutCubic)
+            .OnUpdate(() => updates++)
+            .OnComplete(() => completions++);
+
+        host.RunFor(0.25);
+        Assert.InRange(obj.Transform.LocalPosition.Y, 100f, 270f);
+        Assert.Equal(0, completions);
+
+        host.RunFor(1);
+        Assert.Equal(new Vector3(0, 370, 0), obj.Transform.LocalPosition);
+        Assert.Equal(1, completions);
+        Assert.True(updates >= 25);
+    }
+
+    [Fact]
+    public void Delay_PauseAllAndKill()
+    {
+        var host = TestHosts.Create();
+        float value = 0f;
+        bool completed = false;
+        var tween = host.Tweens.Float(null, 0f, 10f, 1f, v => value = v).SetEase(Ease.Linear).SetDelay(0.5f)
+            .OnComplete(() => completed = true);
+
+        host.RunFor(0.5);
+        Assert.Equal(0f, value, 3);
+        host.RunFor(0.5);
+        Assert.InRange(value, 4.5f, 5.5f);
+
+        host.Tweens.PauseAll();
+        float paused = value;
+        host.RunFor(1);
+        Assert.Equal(paused, value);
+        host.Tweens.ResumeAll();
+        host.RunFor(0.2);
+        Assert.True(value > paused);
+
+        tween.Kill();
+        host.RunFor(1);
+        Assert.False(completed);
+        Assert.True(value < 10f);
+    }
+
+    [Fact]
+    public void DeadTarget_StopsItsTweenQuietly()
+    {
+        var host = TestHosts.Create();
+        var obj = host.CreateObject("Coin");
+        bool completed = false;
+        host.Tweens.Move(obj.Transform, new Vector3(10, 0, 0), 1f).OnComplete(() => completed = true);
+        host.RunFor(0.3);
+        host.Destroy(obj);
+        host.RunFor(1);
+        Assert.False(completed);
+        Assert.Equal(0, host.Tweens.Count);
+    }
+
+    [Fact]
+    public void Counter_GivesWholeNumbers_EndingOnTheTarget()
+    {
+        var host = TestHosts.Create();
+        var seen = new List<int>();
+        host.Tweens.Counter(null, 100, 250, 1f, seen.Add);
+        host.RunFor(1.1);
+        Assert.Equal(250, seen[^1]);
+        Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(p.Second >= p.First));
+    }
+
+    [Fact]
+    public void Rotate_TakesTheShortestPath()
+    {
+        var host = TestHosts.Create();
+        var obj = host.CreateObject("Boom");
+        obj.Transform.LocalEulerAngles = new Vector3(0, 350, 0);
+        host.Tweens.RotateLocal(obj.Transform, new Vector3(0, 10, 0), 1f).SetEase(Ease.Linear);
+        host.RunFor(0.5);
+        Assert.Equal(0f, Euler.Wrap180(obj.Transform.LocalEulerAngles.Y), 0);
+        host.RunFor(0.6);
+        Assert.Equal(10f, obj.Transform.LocalEulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void TweensRunOnGameTime_UnlessToldToIgnoreTheScale()
+    {
+        var host = TestHosts.Create();
+        float scaled = 0f;
+        float real = 0f;
+        host.Tweens.Float(null, 0f, 1f, 0.5f, v => scaled = v);
+        host.Tweens.Float(null, 0f, 1f, 0.5f, v => real = v).SetIgnoreTimeScale();
+        host.Time.TimeScale = 0f;
+        host.RunFor(1);
+        Assert.Equal(0f, scaled);
+        Assert.Equal(1f, real);
+    }
+
+    public static TheoryData<Ease> AllEases() => [.. Enum.GetValues<Ease>()];
+
+    [Theory]
+    [MemberData(nameof(AllEases))]
+    public void EveryEase_StartsAtZeroAndEndsAtOne(Ease ease)
+    {
+        Assert.Equal(0f, Easing.Evaluate(ease, 0f), 4);
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f), 4);
+        float mid = Easing.Evaluate(ease, 0.5f);
+        Assert.InRange(mid, -0.5f, 1.5f);
+    }
+}
