@@ -1,0 +1,39 @@
+using Vorpycar.Engine.Objects;
+
+namespace Vorpycar.Engine.UI;
+
+/// <summary>
+/// Something drawn on a canvas: an <see cref="Image"/> or a <see cref="Text"/>. The renderer draws
+/// <see cref="DrawColor"/>, the designer's colour times the tint a button gives it. Graphics with
+/// <see cref="RaycastTarget"/> catch presses, including fully transparent ones.
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    private RectTransform? rectTransform;
+
+    public UiColor Color { get; set; } = UiColor.White;
+
+    /// <summary>Set by a button or slider to show its state (normal, highlighted, pressed, disabled).</summary>
+    public UiColor TintColor { get; set; } = UiColor.White;
+
+    public UiColor DrawColor => Color * TintColor;
+
+    /// <summary>Whether presses stop at this graphic; a hit goes to the nearest handler on it or above it.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => rectTransform is { IsRemoved: false } rt ? rt : rectTransform = RectTransform.Of(Object);
+
+    /// <summary>The root canvas the graphic is on, or null.</summary>
+    public Canvas? Canvas => RectTransform.Canvas;
+
+    /// <summary>The alpha of <see cref="Color"/>.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    protected internal override void OnCreated() => _ = RectTransform;
+
+    protected internal override void OnCloned() => rectTransform = null;
+}

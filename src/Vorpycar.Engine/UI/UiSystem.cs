@@ -1,0 +1,723 @@
+using System.Numerics;
+using Vorpycar.Engine.Input;
+using Vorpycar.Engine.Objects;
+
+namespace Vorpycar.Engine.UI;
+
+/// <summary>One graphic to draw, back to front, with the clip of the masks above it (canvas units), if any.</summary>
+public readonly record struct UiDrawItem(Canvas Canvas, Graphic Graphic, UiRect? Clip);
+
+/// <summary>
+/// The interface's event system, one per host (<see cref="Of"/>). Each frame it brings layouts up to date and
+/// turns the host's pointers into presses, clicks, drags and hovers on the canvases.
+/// <para>
+/// When: once per frame, at the first of the hidden driver's frame callback and any pointer query
+/// (<see cref="IsPointerConsumed"/>, <see cref="PointerOverUi"/>, ...), so a behaviour that asks during its own
+/// frame or physics-step callback always sees this frame's presses, whatever order the callbacks run in.
+/// </para>
+/// <para>
+/// Hits: front to back, the canvas with the higher sort order first (equal orders: the one enabled later),
+/// then inside a canvas later siblings before earlier ones and children before their parent. Only graphics that
+/// are active, enabled and <see cref="Graphic.RaycastTarget"/> are hit, and only inside every <see cref="RectMask"/>
+/// above them. A hit goes to the nearest handler on the hit object or its ancestors.
+/// </para>
+/// <para>
+/// A pointer that goes down on the interface is consumed until the frame after it comes up: driving input
+/// should ignore it (<see cref="IsPointerConsumed"/>). Pointer 0 is the mouse.
+/// </para>
+/// </summary>
+public sealed class UiSystem
+{
+    /// <summary>The pointer id <see cref="Click(Button)"/> and <see cref="Press"/> use.</summary>
+    public const int SimulatedPointerId = -1;
+
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Canvas> sorted = [];
+    private readonly Dictionary<int, PointerTrack> tracks = [];
+    private readonly List<int> gone = [];
+    private int processedFrame = -1;
+    private UiEventDriver? driver;
+
+    private UiSystem(Host host)
+    {
+        Host = host;
+    }
+
+    public Host Host { get; }
+
+    /// <summary>How far (window pixels) a press must move before a scroll view takes it over.</summary>
+    public float DragThresholdPixels { get; set; } = 10f;
+
+    /// <summary>A snapshot of the enabled root canvases, back to front (the renderer draws them in this order).</summary>
+    public IReadOnlyList<Canvas> Canvases => SortedCanvases().ToArray();
+
+    /// <summary>The host's interface system, made (with its hidden driver object) on first use.</summary>
+    public static UiSystem Of(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var system = host.GetService<UiSystem>();
+        if (system is null)
+        {
+            system = new UiSystem(host);
+            host.SetService(system);
+        }
+
+        system.EnsureDriver();
+        return system;
+    }
+
+    /// <summary>The host's interface system if one was made.</summary>
+    public static UiSystem? TryGet(Host host) => host.GetService<UiSystem>();
+
+    /// <summary>For input sources: whether the interface took pointer <paramref name="pointerId"/>, without making a system.</summary>
+    public static bool IsConsumed(Host host, int pointerId) => TryGet(host)?.IsPointerConsumed(pointerId) ?? false;
+
+    /// <summary>Brings every canvas up to date now: layouts, slider parts and transform mirrors.</summary>
+    public void ForceRefresh()
+    {
+        foreach (var canvas in SortedCanvases().ToArray())
+        {
+            RefreshCanvas(canvas);
+        }
+    }
+
+    /// <summary>Runs this frame's pass if it has not run yet. Called by the driver; safe to call again.</summary>
+    public void Update()
+    {
+        int frame = Host.Time.FrameCount;
+
+        // Before the first frame the input edges cannot be told from the next frame's, so wait for it.
+        if (frame == processedFrame || frame == 0)
+        {
+            return;
+        }
+
+        processedFrame = frame;
+        ForceRefresh();
+        ProcessPointers(frame);
+    }
+
+    /// <summary>Whether pointer <paramref name="pointerId"/> is over a graphic of the interface now.</summary>
+    public bool PointerOverUi(int pointerId)
+    {
+        Update();
+        foreach (var p in Host.Input.Pointers)
+        {
+            if (p.Id == pointerId)
+            {
+                return Raycast(p.Position) is not null;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether pointer <paramref name="pointerId"/> went down on the interface and is held, or came up this frame.</summary>
+    public bool IsPointerConsumed(int pointerId)
+    {
+        Update();
+        return tracks.TryGetValue(pointerId, out var t) && t.Consumed;
+    }
+
+    /// <summary>Whether pointer <paramref name="pointerId"/> is held on an interface handler (a button, a slider, a scroll view).</summary>
+    public bool IsPointerCaptured(int pointerId)
+    {
+        Update();
+        return tracks.TryGetValue(pointerId, out var t) && t.Down && (t.Press is not null || t.Dragging is not null || t.DragCandidate is not null);
+    }
+
+    /// <summary>Whether any pointer is consumed by the interface.</summary>
+    public bool AnyPointerConsumed()
+    {
+        Update();
+        foreach (var t in tracks.Values)
+        {
+            if (t.Consumed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The frontmost hit graphic at a window pixel, or null.</summary>
+    public Graphic? Raycast(Vector2 screen)
+    {
+        var canvasList = SortedCanvases();
+        for (int i = canvasList.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvasList[i];
+            var hit = HitIn(canvas.Transform, canvas.ScreenToCanvas(screen));
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every hit graphic at a window pixel, front to back.</summary>
+    public List<Graphic> RaycastAll(Vector2 screen)
+    {
+        var results = new List<Graphic>();
+        var canvasList = SortedCanvases();
+        for (int i = canvasList.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvasList[i];
+            CollectHits(canvas.Transform, canvas.ScreenToCanvas(screen), results);
+        }
+
+        return results;
+    }
+
+    /// <summary>Everything to draw, canvas by canvas back to front, parents before children.</summary>
+    public void CollectDrawList(List<UiDrawItem> into)
+    {
+        foreach (var canvas in SortedCanvases().ToArray())
+        {
+            CollectDraws(canvas, canvas.Transform, null, into);
+        }
+    }
+
+    /// <summary>The enabled button on the first active object named <paramref name="name"/> in any loaded scene.</summary>
+    public Button? FindButton(string name)
+    {
+        foreach (var obj in Host.AllObjects(includeInactive: false))
+        {
+            if (obj.Name == name && obj.GetComponent<Button>() is { IsActiveAndEnabled: true } button)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Presses and releases <paramref name="button"/> as a tap would, skipping hit testing: pressed, released
+    /// and click listeners run now. False (and nothing runs) when it is hidden, disabled or not interactable.
+    /// </summary>
+    public bool Click(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (!button.IsAlive() || !button.IsActiveAndEnabled || !button.Interactable)
+        {
+            return false;
+        }
+
+        var e = SimulatedEvent(button);
+        button.OnPointerDown(e);
+        button.OnPointerUp(e);
+        button.OnPointerClick(e);
+        return true;
+    }
+
+    /// <summary>Clicks the button found by <see cref="FindButton"/>; false when there is none or it does not react.</summary>
+    public bool Click(string name) => FindButton(name) is { } b && Click(b);
+
+    /// <summary>Starts holding <paramref name="button"/> (its pressed listeners run) until <see cref="Release"/>.</summary>
+    public bool Press(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (!button.IsAlive() || !button.IsActiveAndEnabled || !button.Interactable)
+        {
+            return false;
+        }
+
+        button.OnPointerDown(SimulatedEvent(button));
+        return button.IsPressed;
+    }
+
+    /// <summary>Lets go of a hold started by <see cref="Press"/>, without a click.</summary>
+    public void Release(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.OnPointerUp(SimulatedEvent(button));
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void RefreshCanvas(Canvas canvas)
+    {
+        if (!canvas.IsAlive())
+        {
+            return;
+        }
+
+        var layouts = canvas.Object.GetComponentsInChildren<HorizontalLayout>();
+
+        // Deepest first, so a strip sized by its children is sized before its parent lines it up.
+        for (int i = layouts.Count - 1; i >= 0; i--)
+        {
+            if (layouts[i].IsActiveAndEnabled)
+            {
+                layouts[i].Apply();
+            }
+        }
+
+        foreach (var slider in canvas.Object.GetComponentsInChildren<Slider>())
+        {
+            slider.UpdateVisuals();
+        }
+
+        canvas.RectTransform.SyncTree();
+    }
+
+    private static T? FindHandler<T>(Graphic? hit)
+        where T : class
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.Object.Components)
+            {
+                if (c is T handler && c is Behaviour { IsActiveAndEnabled: true })
+                {
+                    return handler;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsHittable(Graphic g, Vector2 canvasPoint) =>
+        g.IsActiveAndEnabled && g.RaycastTarget && g.RectTransform.ContainsCanvasPoint(canvasPoint);
+
+    private static bool MaskBlocks(SceneObject obj, Vector2 canvasPoint) =>
+        obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask && !mask.RectTransform.ContainsCanvasPoint(canvasPoint);
+
+    private static Graphic? HitIn(Transform t, Vector2 canvasPoint)
+    {
+        var obj = t.Object;
+        if (!obj.ActiveInHierarchy || MaskBlocks(obj, canvasPoint))
+        {
+            return null;
+        }
+
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = HitIn(t.GetChild(i), canvasPoint);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        var components = obj.Components;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Graphic g && !g.IsRemoved && IsHittable(g, canvasPoint))
+            {
+                return g;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectHits(Transform t, Vector2 canvasPoint, List<Graphic> into)
+    {
+        var obj = t.Object;
+        if (!obj.ActiveInHierarchy || MaskBlocks(obj, canvasPoint))
+        {
+            return;
+        }
+
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            CollectHits(t.GetChild(i), canvasPoint, into);
+        }
+
+        var components = obj.Components;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Graphic g && !g.IsRemoved && IsHittable(g, canvasPoint))
+            {
+                into.Add(g);
+            }
+        }
+    }
+
+    private static void CollectDraws(Canvas canvas, Transform t, UiRect? clip, List<UiDrawItem> into)
+    {
+        var obj = t.Object;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var c in obj.Components)
+        {
+            if (c is Graphic { IsActiveAndEnabled: true } g)
+            {
+                into.Add(new UiDrawItem(canvas, g, clip));
+            }
+        }
+
+        if (obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask)
+        {
+            var r = mask.RectTransform.Rect;
+            clip = clip is { } outer ? outer.Intersect(r) : r;
+        }
+
+        foreach (var child in t.Children)
+        {
+            CollectDraws(canvas, child, clip, into);
+        }
+    }
+
+    private static bool IsLive(object? handler) => handler is Component c && c.IsAlive();
+
+    private PointerEvent SimulatedEvent(Button button)
+    {
+        var rt = button.RectTransform;
+        var centre = rt.LocalToScreen(rt.LocalRect.Center);
+        return new PointerEvent(this, SimulatedPointerId, centre) { Hit = button.TargetGraphic };
+    }
+
+    private void EnsureDriver()
+    {
+        if (driver.IsAlive())
+        {
+            return;
+        }
+
+        var obj = Host.CreateObject("UiEventDriver");
+        Host.KeepAcrossLoads(obj);
+        driver = obj.AddComponent<UiEventDriver>(d => d.System = this);
+        if (!obj.ActiveInHierarchy)
+        {
+            // It may have been made inside a scene still being built; waking it in the kept scene needs a refresh.
+            obj.SetActive(false);
+            obj.SetActive(true);
+        }
+    }
+
+    /// <summary>Refills and returns the shared sorted list; callers must not hold it across another call.</summary>
+    private List<Canvas> SortedCanvases()
+    {
+        sorted.Clear();
+        foreach (var c in canvases)
+        {
+            if (c.IsAlive() && c.IsActiveAndEnabled && c.IsRoot)
+            {
+                sorted.Add(c);
+            }
+        }
+
+        // Insertion sort keeps it stable: equal sort orders stay in the order they were enabled in.
+        for (int i = 1; i < sorted.Count; i++)
+        {
+            var c = sorted[i];
+            int j = i - 1;
+            while (j >= 0 && sorted[j].SortOrder > c.SortOrder)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+
+            sorted[j + 1] = c;
+        }
+
+        return sorted;
+    }
+
+    private void ProcessPointers(int frame)
+    {
+        var pointers = Host.Input.Pointers;
+        foreach (var t in tracks.Values)
+        {
+            t.Seen = false;
+        }
+
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            var p = pointers[i];
+            if (!tracks.TryGetValue(p.Id, out var track))
+            {
+                track = new PointerTrack(p.Id, p.Position);
+                tracks[p.Id] = track;
+            }
+
+            track.Seen = true;
+            Advance(track, p, frame);
+        }
+
+        gone.Clear();
+        foreach (var t in tracks.Values)
+        {
+            if (!t.Seen)
+            {
+                if (t.Down)
+                {
+                    Up(t, frame, cancelled: true);
+                }
+
+                Hover(t, null);
+                gone.Add(t.Id);
+            }
+            else if (!t.Down && t.ReleasedFrame != frame)
+            {
+                t.Consumed = false;
+            }
+        }
+
+        foreach (int id in gone)
+        {
+            tracks.Remove(id);
+        }
+
+        float wheel = Host.Input.ScrollDelta;
+        if (wheel != 0f && tracks.TryGetValue(0, out var mouse))
+        {
+            var hit = Raycast(mouse.Position);
+            var handler = FindHandler<IScrollHandler>(hit);
+            if (handler is not null)
+            {
+                var e = new PointerEvent(this, 0, mouse.Position) { Hit = hit };
+                Safe(handler, nameof(IScrollHandler.OnScroll), () => handler.OnScroll(e, wheel));
+            }
+        }
+    }
+
+    private void Advance(PointerTrack track, Pointer p, int frame)
+    {
+        if (!track.Down)
+        {
+            if (p.IsDown)
+            {
+                track.Position = p.Position;
+                Down(track, p.Position);
+            }
+            else if (p.WentDown && p.WentUp)
+            {
+                // Down and up inside one frame: a tap.
+                track.Position = p.Position;
+                Down(track, p.Position);
+                Up(track, frame, cancelled: false);
+            }
+            else
+            {
+                track.Position = p.Position;
+            }
+        }
+        else if (p.IsDown)
+        {
+            if (p.WentDown && p.WentUp)
+            {
+                // Lifted and put down again within the frame.
+                Up(track, frame, cancelled: false);
+                track.Position = p.Position;
+                Down(track, p.Position);
+            }
+            else
+            {
+                Move(track, p.Position);
+            }
+        }
+        else
+        {
+            Move(track, p.Position);
+            Up(track, frame, cancelled: false);
+        }
+
+        if (track.Hover is Behaviour { IsActiveAndEnabled: false })
+        {
+            // It was hidden under the pointer and already forgot the hover; coming back must enter again.
+            track.Hover = null;
+        }
+
+        if (track.Dragging is null)
+        {
+            var hit = Raycast(p.Position);
+            Hover(track, FindHandler<IPointerHoverHandler>(hit));
+        }
+    }
+
+    private void Down(PointerTrack track, Vector2 position)
+    {
+        var hit = Raycast(position);
+        var e = new PointerEvent(this, track.Id, position) { Hit = hit };
+        track.Down = true;
+        track.Consumed = hit is not null;
+        track.Event = e;
+        track.Press = FindHandler<IPointerPressHandler>(hit);
+        track.ClickTarget = FindHandler<IPointerClickHandler>(hit);
+        track.DragCandidate = FindHandler<IDragHandler>(hit);
+        track.Dragging = null;
+
+        if (track.Press is { } press)
+        {
+            Safe(press, nameof(IPointerPressHandler.OnPointerDown), () => press.OnPointerDown(e));
+        }
+
+        if (track.DragCandidate is { } drag)
+        {
+            Safe(drag, nameof(IDragHandler.OnInitializeDrag), () => drag.OnInitializeDrag(e));
+            if (!drag.UsesDragThreshold)
+            {
+                BeginDrag(track);
+            }
+        }
+    }
+
+    private void Move(PointerTrack track, Vector2 position)
+    {
+        var e = track.Event;
+        if (e is null || position == e.ScreenPosition)
+        {
+            track.Position = position;
+            return;
+        }
+
+        e.ScreenDelta = position - e.ScreenPosition;
+        e.ScreenPosition = position;
+        track.Position = position;
+        e.Hit = Raycast(position);
+
+        if (track.Dragging is null && track.DragCandidate is not null &&
+            Vector2.Distance(position, e.PressScreenPosition) >= DragThresholdPixels)
+        {
+            BeginDrag(track);
+        }
+
+        if (track.Dragging is { } drag && IsLive(drag))
+        {
+            Safe(drag, nameof(IDragHandler.OnDrag), () => drag.OnDrag(e));
+        }
+    }
+
+    private void BeginDrag(PointerTrack track)
+    {
+        var e = track.Event!;
+        var drag = track.DragCandidate!;
+
+        // The drag takes the pointer over: a button it started on is let go and does not click.
+        if (track.Press is { } press && !ReferenceEquals(press, drag))
+        {
+            Safe(press, nameof(IPointerPressHandler.OnPointerUp), () => press.OnPointerUp(e));
+            track.Press = null;
+        }
+
+        if (!ReferenceEquals(track.ClickTarget, drag))
+        {
+            track.ClickTarget = null;
+        }
+
+        track.Dragging = drag;
+        e.IsDragging = true;
+        Safe(drag, nameof(IDragHandler.OnBeginDrag), () => drag.OnBeginDrag(e));
+    }
+
+    private void Up(PointerTrack track, int frame, bool cancelled)
+    {
+        var e = track.Event ?? new PointerEvent(this, track.Id, track.Position);
+        if (track.Dragging is { } drag && IsLive(drag))
+        {
+            Safe(drag, nameof(IDragHandler.OnEndDrag), () => drag.OnEndDrag(e));
+        }
+
+        if (track.Press is { } press && IsLive(press))
+        {
+            Safe(press, nameof(IPointerPressHandler.OnPointerUp), () => press.OnPointerUp(e));
+        }
+
+        if (!cancelled && track.ClickTarget is { } click)
+        {
+            var hit = Raycast(e.ScreenPosition);
+            e.Hit = hit;
+            if (ReferenceEquals(FindHandler<IPointerClickHandler>(hit), click))
+            {
+                Safe(click, nameof(IPointerClickHandler.OnPointerClick), () => click.OnPointerClick(e));
+            }
+        }
+
+        track.Down = false;
+        track.ReleasedFrame = frame;
+        track.Press = null;
+        track.ClickTarget = null;
+        track.DragCandidate = null;
+        track.Dragging = null;
+        e.IsDragging = false;
+        track.Event = null;
+    }
+
+    private void Hover(PointerTrack track, IPointerHoverHandler? now)
+    {
+        if (ReferenceEquals(track.Hover, now))
+        {
+            return;
+        }
+
+        var e = new PointerEvent(this, track.Id, track.Position);
+        if (track.Hover is { } old && IsLive(old))
+        {
+            Safe(old, nameof(IPointerHoverHandler.OnPointerExit), () => old.OnPointerExit(e));
+        }
+
+        track.Hover = now;
+        if (now is not null)
+        {
+            Safe(now, nameof(IPointerHoverHandler.OnPointerEnter), () => now.OnPointerEnter(e));
+        }
+    }
+
+    /// <summary>Runs a handler; a failure is reported against the handler's behaviour and the pass goes on (tests make it throw).</summary>
+    private void Safe(object handler, string what, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (CallbackFailedException)
+        {
+            throw;
+        }
+        catch (Exception ex)
+        {
+            if (handler is Behaviour b)
+            {
+                Host.ReportCallbackError(b, what, ex);
+            }
+            else
+            {
+                Host.Log.Error($"{handler.GetType().Name}: {what} failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+    }
+
+    private sealed class PointerTrack(int id, Vector2 position)
+    {
+        public int Id { get; } = id;
+
+        public Vector2 Position { get; set; } = position;
+
+        public bool Seen { get; set; }
+
+        public bool Down { get; set; }
+
+        public bool Consumed { get; set; }
+
+        public int ReleasedFrame { get; set; } = -1;
+
+        public PointerEvent? Event { get; set; }
+
+        public IPointerPressHandler? Press { get; set; }
+
+        public IPointerClickHandler? ClickTarget { get; set; }
+
+        public IDragHandler? DragCandidate { get; set; }
+
+        public IDragHandler? Dragging { get; set; }
+
+        public IPointerHoverHandler? Hover { get; set; }
+    }
+}
