@@ -1,0 +1,11 @@
+namespace Vorpycar.Engine.Animation;
+
+public enum AnimatorParameterType
+{
+    Bool,
+    Integer,
+    Float,
+
+    /// <summary>A bool that a transition clears when it is taken.</summary>
+    Trigger,
+}
