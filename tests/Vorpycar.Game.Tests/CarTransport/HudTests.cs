@@ -1,0 +1,39 @@
+namespace Vorpycar.Game.Tests.CarTransport;
+
+public class HudTests
+{
+    [Fact]
+    public void Refuelling_FillsBothGaugesOver15s_ThenHidesAndEmptiesThem()
+    {
+        var w = new MissionWorld().LoadAndPlay();
+        var overlay = w.Find("FuelImage");
+        var fill = w.Ui.FuelFill!;
+        var meter = w.Ui.FuelFillMeter!;
+
+        w.Ui.FillFuel();
+        Assert.True(overlay.ActiveSelf);
+        w.Host.RunFor(7.5);
+        Assert.InRange(fill.FillAmount, 0.3f, 0.99f);
+        Assert.Equal(fill.FillAmount, meter.FillAmount, 3);
+        Assert.True(overlay.ActiveSelf);
+
+        w.Host.RunFor(7.6);
+        Assert.False(overlay.ActiveSelf);
+        Assert.Equal(0f, fill.FillAmount);
+        Assert.Equal(0f, meter.FillAmount);
+    }
+
+    [Fact]
+    public void FlipButton_PutsTheFilmedVehicleUpright()
+    {
+        var w = new MissionWorld().LoadAndPlay();
+        var car = w.CarA.Transform;
+        car.Rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(0f, 0f, 2.5f);
+
+        w.Ui.ResetPosition();
+
+        Assert.True(Vector3Up(car) > 0.99f);
+    }
+
+    private static float Vector3Up(Vorpycar.Engine.Objects.Transform t) => t.Up.Y;
+}
