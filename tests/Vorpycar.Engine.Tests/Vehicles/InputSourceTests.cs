@@ -1,0 +1,143 @@
+using System.Numerics;
+using Vorpycar.Engine.Input;
+using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Vehicles;
+using static Vorpycar.Engine.Tests.Vehicles.VehicleWorld;
+
+namespace Vorpycar.Engine.Tests.Vehicles;
+
+/// <summary>The player's input source writes only while the controls are shown and the vehicle may be controlled.</summary>
+public class InputSourceTests
+{
+    private static (Host Host, VehicleController Vehicle, SceneObject Controls) Rig()
+    {
+        var host = WithRoad();
+        var v = SettledCar(host);
+        VehicleSceneManager.Of(host).SetActivePlayerVehicle(v);
+        var canvas = host.CreateObject("Canvas");
+        var controls = host.CreateObject("Driving Controls", canvas.Transform);
+        controls.AddComponent<DrivingControls>();
+        controls.AddComponent<PlayerInput>();
+        return (host, v, controls);
+    }
+
+    [Fact]
+    public void Keyboard_WritesTheActiveVehicle_OnlyWhileControlsAreShownAndCanControl()
+    {
+        var (host, v, controls) = Rig();
+        host.Input.SetKey(Key.W, true);
+        host.Input.SetKey(Key.D, true);
+        host.Step();
+        Assert.Equal((1f, 0f, 1f, 0f), (v.Throttle, v.Brake, v.Steer, v.Handbrake));
+
+        // Controls hidden (here through their parent): a loading ramp's throttle stays, keys or not.
+        controls.Transform.Parent!.Object.SetActive(false);
+        v.Throttle = 0.5f;
+        v.Steer = 0f;
+        v.Brake = 1f;
+        host.Step(30);
+        Assert.Equal((0.5f, 0f, 1f), (v.Throttle, v.Steer, v.Brake));
+
+        // Shown again but the vehicle may not be controlled: still nothing written.
+        controls.Transform.Parent.Object.SetActive(true);
+        v.CanControl = false;
+        host.Step(30);
+        Assert.Equal((0.5f, 1f), (v.Throttle, v.Brake));
+
+        // Both gates open: the keys drive again, and the brake written by code is released.
+        v.CanControl = true;
+        host.Step();
+        Assert.Equal((1f, 0f, 1f), (v.Throttle, v.Brake, v.Steer));
+
+        host.Input.SetKey(Key.W, false);
+        host.Input.SetKey(Key.D, false);
+        host.Input.SetKey(Key.S, true);
+        host.Input.SetKey(Key.Space, true);
+        host.Step();
+        Assert.Equal((-1f, 0f, 1f), (v.Throttle, v.Steer, v.Handbrake));
+    }
+
+    [Fact]
+    public void ThrottleWrittenByCode_WhileControlsAreHidden_MakesTheVehicleCreepForward()
+    {
+        var (host, v, controls) = Rig();
+        controls.SetActive(false);
+        v.Throttle = 0.5f;
+        var start = v.Transform.Position;
+        host.RunFor(4);
+        Assert.Equal(0.5f, v.Throttle);
+        Assert.True(v.Transform.Position.Z - start.Z > 3f, "it creeps forward");
+        Assert.True(v.ForwardSpeed < v.MaxSpeed * 0.5f + 1f);
+    }
+
+    [Theory]
+    [InlineData(MobileControllerKind.TouchScreen, 1f)]
+    [InlineData(MobileControllerKind.Gyro, -0.5f)]
+    [InlineData(MobileControllerKind.SteeringWheel, 0.25f)]
+    [InlineData(MobileControllerKind.Joystick, 0.25f)]
+    public void OnScreenSteering_FollowsTheControllerKind(MobileControllerKind kind, float expectedSteer)
+    {
+        var (host, v, controls) = Rig();
+        VehicleSettings.Of(host).ControllerKind = kind;
+        var pad = controls.GetComponent<DrivingControls>()!;
+        pad.RightDown();
+        pad.SteerAxis = 0.25f;
+        host.Input.Tilt = -0.3f;
+        pad.GasDown();
+        host.Step();
+        Assert.Equal(expectedSteer, v.Steer, 3);
+        Assert.Equal(1f, v.Throttle);
+        pad.BrakeDown();
+        pad.HandbrakeDown();
+        host.Step();
+        Assert.Equal(0f, v.Throttle);
+        Assert.Equal(1f, v.Handbrake);
+    }
+
+    [Fact]
+    public void HidingTheControls_ReleasesHeldButtons()
+    {
+        var (host, v, controls) = Rig();
+        var pad = controls.GetComponent<DrivingControls>()!;
+        pad.GasDown();
+        host.Step();
+        Assert.Equal(1f, v.Throttle);
+        controls.SetActive(false);
+        controls.SetActive(true);
+        host.Step();
+        Assert.False(pad.GasHeld);
+        Assert.Equal(0f, v.Throttle);
+    }
+
+    [Fact]
+    public void Gamepad_DrivesWithTriggersStickAndSouthButton()
+    {
+        var (host, v, _) = Rig();
+        host.Input.SetAxis(GamepadAxis.RightTrigger, 0.8f);
+        host.Input.SetAxis(GamepadAxis.LeftX, -0.1f); // inside the dead zone
+        host.Step();
+        Assert.Equal((0.8f, 0f), (v.Throttle, v.Steer));
+        host.Input.SetAxis(GamepadAxis.LeftX, -1f);
+        host.Input.SetAxis(GamepadAxis.LeftTrigger, 1f);
+        host.Input.SetButton(GamepadButton.South, true);
+        host.Step();
+        Assert.Equal(-1f, v.Steer, 3);
+        Assert.Equal(-0.2f, v.Throttle, 3);
+        Assert.Equal(1f, v.Handbrake);
+    }
+
+    [Fact]
+    public void PlayerInput_FollowsTheActivePlayerVehicle()
+    {
+        var (host, first, _) = Rig();
+        var second = Vehicle(host, VehicleKind.Truck, new Vector3(10f, 2f, 0f));
+        host.Input.SetKey(Key.Up, true);
+        host.Step();
+        Assert.Equal(1f, first.Throttle);
+        first.Throttle = 0f;
+        VehicleSceneManager.Of(host).SetActivePlayerVehicle(second);
+        host.Step();
+        Assert.Equal(1f, second.Throttle);
+        Assert.Equal(0f, first.Throttle);
+    }
+}
