@@ -1,0 +1,444 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vorpycar.Engine.Objects;
+
+namespace Vorpycar.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<TriggerCandidate> triggerCandidates = [];
+    private readonly List<IDynamicTreeProxy> proxyScratch = [];
+    private readonly List<TriggerPair> triggersNow = [];
+    private readonly List<ContactPair> contactsNow = [];
+    private readonly List<TriggerEvent> triggerEvents = [];
+    private readonly List<ContactEvent> contactEvents = [];
+    private readonly Stack<List<Behaviour>> receiverLists = new();
+    private List<TriggerPair> triggersBefore = [];
+    private List<TriggerPair> triggersMerged = [];
+    private List<ContactPair> contactsBefore = [];
+    private List<ContactPair> contactsMerged = [];
+
+    private enum Phase
+    {
+        Began,
+        Stayed,
+        Ended,
+    }
+
+    /// <summary>Calls the trigger and collision callbacks the last step produced, on both objects of each pair.</summary>
+    public void DispatchEvents()
+    {
+        // Callbacks may disable colliders or objects; those changes land in the world at once and show up
+        // as exits next step, while this step's lists stay as they were.
+        try
+        {
+            for (int i = 0; i < triggerEvents.Count; i++)
+            {
+                var e = triggerEvents[i];
+                var p = e.Pair;
+                DeliverTrigger(p.Trigger.Collider.Object, e.Phase, p.Other.Collider);
+                DeliverTrigger(p.Other.ReportObject, e.Phase, p.Trigger.Collider);
+            }
+
+            for (int i = 0; i < contactEvents.Count; i++)
+            {
+                var e = contactEvents[i];
+                var p = e.Pair;
+                DeliverCollision(p.A.ReportObject, e.Phase, p.ForA!);
+                DeliverCollision(p.B.ReportObject, e.Phase, p.ForB!);
+            }
+        }
+        finally
+        {
+            // A callback that fails a test must not leave this step's reports to be delivered again.
+            triggerEvents.Clear();
+            contactEvents.Clear();
+        }
+    }
+
+    private static long PairKey(int a, int b) => ((long)a << 32) | (uint)b;
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (bodyA is null || bodyB is null)
+        {
+            return false;
+        }
+
+        if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox))
+        {
+            return false;
+        }
+
+        JQuaternion oa = bodyA.Orientation;
+        JQuaternion ob = bodyB.Orientation;
+        JVector pa = bodyA.Position;
+        JVector pb = bodyB.Position;
+        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+    }
+
+    /// <summary>Confirms this step's trigger candidates with an exact test, then compares with the last step.</summary>
+    private void CollectTriggers()
+    {
+        triggersNow.Clear();
+        foreach (var c in triggerCandidates)
+        {
+            var (t, o, ts, os) = c.A.IsTrigger ? (c.A, c.B, c.SA, c.SB) : (c.B, c.A, c.SB, c.SA);
+            if (t.IsTrigger && o.IsTrigger && o.Collider.PhysicsId < t.Collider.PhysicsId)
+            {
+                // Two trigger volumes make one pair, with the older collider as the trigger.
+                (t, o, ts, os) = (o, t, os, ts);
+            }
+
+            if (t.Removed || o.Removed || !Overlaps(ts, os))
+            {
+                continue;
+            }
+
+            triggersNow.Add(new TriggerPair(PairKey(t.Collider.PhysicsId, o.Body.Id), t, o));
+        }
+
+        triggersNow.Sort(TriggerPair.Order);
+
+        // Walk the sorted lists together: new keys entered, shared keys stay, missing keys left.
+        triggersMerged.Clear();
+        int i = 0;
+        int j = 0;
+        while (i < triggersNow.Count || j < triggersBefore.Count)
+        {
+            if (i < triggersNow.Count && i > 0 && triggersNow[i].Key == triggersNow[i - 1].Key)
+            {
+                i++;
+                continue;
+            }
+
+            long now = i < triggersNow.Count ? triggersNow[i].Key : long.MaxValue;
+            long before = j < triggersBefore.Count ? triggersBefore[j].Key : long.MaxValue;
+            if (now < before)
+            {
+                triggersMerged.Add(triggersNow[i]);
+                triggerEvents.Add(new TriggerEvent(Phase.Began, triggersNow[i]));
+                i++;
+            }
+            else if (now == before)
+            {
+                // Keep the pair as it began, so the same collider is reported until it ends.
+                var kept = triggersBefore[j];
+                triggersMerged.Add(kept);
+                triggerEvents.Add(new TriggerEvent(Phase.Stayed, kept));
+                i++;
+                j++;
+            }
+            else
+            {
+                var old = triggersBefore[j];
+                if (StillResting(old))
+                {
+                    triggersMerged.Add(old);
+                    triggerEvents.Add(new TriggerEvent(Phase.Stayed, old));
+                }
+                else
+                {
+                    triggerEvents.Add(new TriggerEvent(Phase.Ended, old));
+                }
+
+                j++;
+            }
+        }
+
+        (triggersBefore, triggersMerged) = (triggersMerged, triggersBefore);
+    }
+
+    /// <summary>
+    /// The broad phase stops offering a pair once both sides sleep or stand still; such a pair has not moved
+    /// apart, so it is still overlapping.
+    /// </summary>
+    private static bool StillResting(TriggerPair p) =>
+        !p.Trigger.Removed && !p.Other.Removed &&
+        (p.Trigger.Body.IsStatic || !p.Trigger.Body.Body.IsActive) &&
+        (p.Other.Body.IsStatic || !p.Other.Body.Body.IsActive);
+
+    /// <summary>Reads the solver's contacts: one pair per two bodies (or body and static collider) touching.</summary>
+    private void CollectContacts()
+    {
+        contactsNow.Clear();
+        for (int b = 0; b < movingBodies.Count; b++)
+        {
+            var m = movingBodies[b];
+            foreach (var arbiter in m.Body.Contacts)
+            {
+                var otherBody = arbiter.Body1 == m.Body ? arbiter.Body2 : arbiter.Body1;
+                if (otherBody.Tag is not BodyEntry other || (!other.IsStatic && other.Id < m.Id))
+                {
+                    continue;
+                }
+
+                ref var data = ref arbiter.Handle.Data;
+                if ((data.UsageMask & ContactData.MaskContactAll) == 0 ||
+                    !shapeOwners.TryGetValue(data.Key.Key1, out var c1) ||
+                    !shapeOwners.TryGetValue(data.Key.Key2, out var c2))
+                {
+                    continue;
+                }
+
+                ref var contact = ref FirstContact(ref data);
+                var point = arbiter.Body1.Position.ToNumerics() + contact.RelativePosition1.ToNumerics();
+                var normal = contact.Normal.ToNumerics();
+
+                // The moving body is side A; against another moving body it is the one with the lower id.
+                bool firstIsM = c1.Body == m;
+                var a = firstIsM ? c1 : c2;
+                var o = firstIsM ? c2 : c1;
+                // The solver's normal pushes the second body away from the first.
+                var normalTowardsA = arbiter.Body1 == m.Body ? -normal : normal;
+
+                contactsNow.Add(new ContactPair(PairKey(a.Body.Id, o.Body.Id), data.Key.Key1, data.Key.Key2, a, o, point, normalTowardsA));
+            }
+        }
+
+        contactsNow.Sort(ContactPair.Order);
+
+        contactsMerged.Clear();
+        int i = 0;
+        int j = 0;
+        while (i < contactsNow.Count || j < contactsBefore.Count)
+        {
+            if (i < contactsNow.Count && i > 0 && contactsNow[i].Key == contactsNow[i - 1].Key)
+            {
+                i++;
+                continue;
+            }
+
+            long now = i < contactsNow.Count ? contactsNow[i].Key : long.MaxValue;
+            long before = j < contactsBefore.Count ? contactsBefore[j].Key : long.MaxValue;
+            if (now < before)
+            {
+                var p = contactsNow[i];
+                p = p.Described(PointVelocity(p.A.Body, p.Point) - PointVelocity(p.B.Body, p.Point));
+                contactsMerged.Add(p);
+                contactEvents.Add(new ContactEvent(Phase.Began, p));
+                i++;
+            }
+            else if (now == before)
+            {
+                contactsMerged.Add(contactsBefore[j]);
+                i++;
+                j++;
+            }
+            else
+            {
+                contactEvents.Add(new ContactEvent(Phase.Ended, contactsBefore[j]));
+                j++;
+            }
+        }
+
+        (contactsBefore, contactsMerged) = (contactsMerged, contactsBefore);
+    }
+
+    private static ref ContactData.Contact FirstContact(ref ContactData data)
+    {
+        uint mask = data.UsageMask;
+        if ((mask & ContactData.MaskContact0) != 0)
+        {
+            return ref data.Contact0;
+        }
+
+        if ((mask & ContactData.MaskContact1) != 0)
+        {
+            return ref data.Contact1;
+        }
+
+        if ((mask & ContactData.MaskContact2) != 0)
+        {
+            return ref data.Contact2;
+        }
+
+        return ref data.Contact3;
+    }
+
+    private static Vector3 PointVelocity(BodyEntry b, Vector3 point) =>
+        b.IsStatic ? Vector3.Zero : b.PreVelocity + Vector3.Cross(b.PreAngularVelocity, point - b.PreCentre);
+
+    private List<Behaviour> RentReceivers(SceneObject obj)
+    {
+        var list = receiverLists.Count > 0 ? receiverLists.Pop() : new List<Behaviour>();
+        list.Clear();
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b)
+            {
+                list.Add(b);
+            }
+        }
+
+        return list;
+    }
+
+    private void DeliverTrigger(SceneObject obj, Phase phase, Collider other)
+    {
+        var receivers = RentReceivers(obj);
+        try
+        {
+            foreach (var b in receivers)
+            {
+                if (!b.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    switch (phase)
+                    {
+                        case Phase.Began:
+                            b.OnTriggerEntered(other);
+                            break;
+                        case Phase.Stayed:
+                            b.OnTriggerStaying(other);
+                            break;
+                        default:
+                            b.OnTriggerExited(other);
+                            break;
+                    }
+                }
+                catch (Exception ex) when (ex is not CallbackFailedException)
+                {
+                    host.ReportCallbackError(b, phase switch
+                    {
+                        Phase.Began => nameof(Behaviour.OnTriggerEntered),
+                        Phase.Stayed => nameof(Behaviour.OnTriggerStaying),
+                        _ => nameof(Behaviour.OnTriggerExited),
+                    }, ex);
+                }
+            }
+        }
+        finally
+        {
+            receivers.Clear();
+            receiverLists.Push(receivers);
+        }
+    }
+
+    private void DeliverCollision(SceneObject obj, Phase phase, Collision collision)
+    {
+        var receivers = RentReceivers(obj);
+        try
+        {
+            foreach (var b in receivers)
+            {
+                if (!b.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    if (phase == Phase.Began)
+                    {
+                        b.OnCollisionStarted(collision);
+                    }
+                    else
+                    {
+                        b.OnCollisionEnded(collision);
+                    }
+                }
+                catch (Exception ex) when (ex is not CallbackFailedException)
+                {
+                    host.ReportCallbackError(b, phase == Phase.Began ? nameof(Behaviour.OnCollisionStarted) : nameof(Behaviour.OnCollisionEnded), ex);
+                }
+            }
+        }
+        finally
+        {
+            receivers.Clear();
+            receiverLists.Push(receivers);
+        }
+    }
+
+    private readonly record struct TriggerCandidate(ColliderEntry A, ColliderEntry B, RigidBodyShape SA, RigidBodyShape SB);
+
+    private readonly record struct TriggerEvent(Phase Phase, TriggerPair Pair);
+
+    private readonly record struct ContactEvent(Phase Phase, ContactPair Pair);
+
+    /// <summary>A trigger volume and the body (or static collider) overlapping it.</summary>
+    private readonly record struct TriggerPair(long Key, ColliderEntry Trigger, ColliderEntry Other)
+    {
+        public static readonly Comparison<TriggerPair> Order = static (x, y) =>
+        {
+            int c = x.Key.CompareTo(y.Key);
+            return c != 0 ? c : x.Other.Collider.PhysicsId.CompareTo(y.Other.Collider.PhysicsId);
+        };
+    }
+
+    /// <summary>Two touching sides: A is the moving side (the lower id when both move).</summary>
+    private readonly record struct ContactPair(long Key, ulong Shape1, ulong Shape2, ColliderEntry A, ColliderEntry B, Vector3 Point, Vector3 NormalTowardsA)
+    {
+        public static readonly Comparison<ContactPair> Order = static (x, y) =>
+        {
+            int c = x.Key.CompareTo(y.Key);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = x.Shape1.CompareTo(y.Shape1);
+            return c != 0 ? c : x.Shape2.CompareTo(y.Shape2);
+        };
+
+        public Collision? ForA { get; init; }
+
+        public Collision? ForB { get; init; }
+
+        /// <summary>Made only when the contact begins; a resting contact costs nothing more.</summary>
+        public ContactPair Described(Vector3 velocityOfAOverB) => this with
+        {
+            ForA = new Collision(B.Collider, Point, velocityOfAOverB, NormalTowardsA),
+            ForB = new Collision(A.Collider, Point, -velocityOfAOverB, -NormalTowardsA),
+        };
+    }
+
+    /// <summary>
+    /// Keeps trigger volumes from pushing: a pair with a trigger in it is noted for the exact test after the step
+    /// and never reaches the contact solver. May run on worker threads, so it only reads and records.
+    /// </summary>
+    private sealed class TriggerFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (owner.triggerShapeCount == 0 || proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb)
+            {
+                return true;
+            }
+
+            var shapes = owner.shapeOwners;
+            if (!shapes.TryGetValue(sa.ShapeId, out var a) || !shapes.TryGetValue(sb.ShapeId, out var b))
+            {
+                return true;
+            }
+
+            if (!a.IsTrigger && !b.IsTrigger)
+            {
+                return true;
+            }
+
+            // A static trigger never hears about a static collider; shapes of one body never meet.
+            if (a.Body != b.Body && !(a.Body.IsStatic && b.Body.IsStatic))
+            {
+                var list = owner.triggerCandidates;
+                lock (list)
+                {
+                    list.Add(new TriggerCandidate(a, b, sa, sb));
+                }
+            }
+
+            return false;
+        }
+    }
+}

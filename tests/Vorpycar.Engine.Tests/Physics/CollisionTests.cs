@@ -1,0 +1,86 @@
+using System.Numerics;
+using Vorpycar.Engine.Physics;
+using static Vorpycar.Engine.Tests.Physics.PhysicsTestKit;
+
+namespace Vorpycar.Engine.Tests.Physics;
+
+public class CollisionTests
+{
+    [Fact]
+    public void Landing_StartsOneCollision_WithTagPointAndImpactSpeed_OnBothObjects()
+    {
+        var host = NewHost();
+        var floor = BoxFloor(host);
+        floor.Tag = "Ground";
+        var floorLog = floor.AddComponent<ContactLog>();
+        var box = DynamicBox(host, new Vector3(1f, 5f, 2f), name: "Crate");
+        box.Object.Tag = "Cargo";
+        var boxLog = box.Object.AddComponent<ContactLog>();
+
+        host.Steps(240);
+
+        var hit = Assert.Single(boxLog.Started);
+        Assert.Equal("Ground", hit.Tag);
+        Assert.Same(floor, hit.Object);
+        Assert.Null(hit.Rigidbody);
+        Assert.Equal(0f, hit.ContactPoint.Y, 1);
+        Assert.InRange(hit.ContactPoint.X, 0.4f, 1.6f);
+        Assert.InRange(hit.ContactPoint.Z, 1.4f, 2.6f);
+
+        // Dropped 4.5 m: about sqrt(2 g h) when it met the floor.
+        Assert.InRange(hit.RelativeSpeed, 8.5f, 9.9f);
+        Assert.True(hit.RelativeVelocity.Y < 0f, "the crate moved down onto the floor");
+        Assert.True(hit.Normal.Y > 0.9f, "the normal points from the floor up towards the crate");
+
+        var seen = Assert.Single(floorLog.Started);
+        Assert.Equal("Cargo", seen.Tag);
+        Assert.Same(box, seen.Rigidbody);
+        Assert.Equal(hit.RelativeSpeed, seen.RelativeSpeed, 4);
+        Assert.Empty(boxLog.Ended);
+    }
+
+    [Fact]
+    public void LiftingOff_EndsTheCollision()
+    {
+        var host = NewHost();
+        BoxFloor(host);
+        var box = DynamicBox(host, new Vector3(0f, 0.6f, 0f));
+        var log = box.Object.AddComponent<ContactLog>();
+        host.Steps(30);
+        Assert.Equal(["start Floor"], log.Journal);
+
+        box.Velocity = new Vector3(0f, 8f, 0f);
+        host.Steps(30);
+        Assert.Equal(["start Floor", "end Floor"], log.Journal);
+        Assert.Same(log.Started[0], log.Ended[0]);
+    }
+
+    [Fact]
+    public void TwoBodiesColliding_EachHearsTheOther_OnceForACompound()
+    {
+        var host = NewHost();
+        var a = DynamicBox(host, new Vector3(-3f, 0f, 0f), name: "A");
+        var b = host.CreateObject("B");
+        b.Transform.Position = new Vector3(3f, 0f, 0f);
+        b.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 1f, 0.5f));
+        var part = host.CreateObject("BPart", b.Transform);
+        part.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
+        part.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 1f, 0.5f));
+        var bodyB = b.AddComponent<Rigidbody>();
+        a.UseGravity = false;
+        bodyB.UseGravity = false;
+        var logA = a.Object.AddComponent<ContactLog>();
+        var logB = b.AddComponent<ContactLog>();
+        a.Velocity = new Vector3(4f, 0f, 0.15f);
+        bodyB.Velocity = new Vector3(-4f, 0f, 0f);
+
+        host.Steps(90);
+        var hitA = Assert.Single(logA.Started);
+        Assert.Equal("B", hitA.Rigidbody!.Name);
+        Assert.InRange(hitA.RelativeSpeed, 7.5f, 8.5f);
+        Assert.True(hitA.RelativeVelocity.X > 0f);
+        var hitB = Assert.Single(logB.Started);
+        Assert.Equal("A", hitB.Object.Name);
+        Assert.True(hitB.RelativeVelocity.X < 0f);
+    }
+}
