@@ -1,0 +1,157 @@
+using System.Numerics;
+using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.UI;
+
+namespace Vorpycar.Content.Art;
+
+/// <summary>
+/// The interface look of the game: rounded panels with soft drop shadows, bold readable type, round icon
+/// buttons. Every helper makes its element under a parent and returns it for wiring.
+/// </summary>
+public static class Ui
+{
+    public static readonly UiColor Ink = new(0.1f, 0.12f, 0.18f);
+    public static readonly UiColor PanelFill = new(0.12f, 0.16f, 0.26f, 0.94f);
+    public static readonly UiColor PanelLight = new(0.97f, 0.97f, 0.99f);
+    public static readonly UiColor Accent = new(1f, 0.72f, 0.12f);
+    public static readonly UiColor Go = new(0.2f, 0.78f, 0.35f);
+    public static readonly UiColor Stop = new(0.9f, 0.22f, 0.2f);
+    public static readonly UiColor Calm = new(0.2f, 0.55f, 0.95f);
+    public static readonly UiColor Dim = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>A plain rect under <paramref name="parent"/> at <paramref name="position"/> from its centre.</summary>
+    public static RectTransform Element(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return parent.Host.CreateUiObject(name, parent.Transform, position, size);
+    }
+
+    /// <summary>A rounded panel with a drop shadow behind it (the shadow is the panel's first child).</summary>
+    public static Image Panel(SceneObject parent, string name, Vector2 position, Vector2 size, UiColor fill, bool shadow = true)
+    {
+        var rt = Element(parent, name, position, size);
+        if (shadow)
+        {
+            var s = Element(rt.Object, "Shadow", new Vector2(0f, -8f), size + new Vector2(36f, 36f));
+            s.Object.AddComponent<Image>(i =>
+            {
+                i.Sprite = Sprites.Get("shadow");
+                i.Type = ImageType.Sliced;
+                i.Color = new UiColor(0f, 0f, 0f, 0.45f);
+                i.RaycastTarget = false;
+            });
+        }
+
+        return rt.Object.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get("rounded");
+            i.Type = ImageType.Sliced;
+            i.Color = fill;
+        });
+    }
+
+    /// <summary>A full-screen cover (fades, dimmers).</summary>
+    public static Image Cover(SceneObject parent, string name, UiColor color)
+    {
+        var rt = Element(parent, name, Vector2.Zero, Vector2.Zero);
+        rt.FillParent();
+        return rt.Object.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get("white");
+            i.Color = color;
+        });
+    }
+
+    public static Text Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, UiColor color, bool bold = true, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var rt = Element(parent, name, position, size);
+        rt.Object.AddComponent<Shadow>(s =>
+        {
+            s.EffectColor = new UiColor(0f, 0f, 0f, 0.35f);
+            s.EffectDistance = new Vector2(2f, -2f);
+        });
+        return rt.Object.AddComponent<Text>(t =>
+        {
+            t.Value = text;
+            t.FontSize = fontSize;
+            t.Color = color;
+            t.Bold = bold;
+            t.Alignment = align;
+            t.RaycastTarget = false;
+        });
+    }
+
+    public static Image Icon(SceneObject parent, string name, string icon, Vector2 position, float size, UiColor color)
+    {
+        var rt = Element(parent, name, position, new Vector2(size, size));
+        return rt.Object.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get(icon);
+            i.Color = color;
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+    }
+
+    /// <summary>
+    /// A round icon button: a coloured disc with a shadow (off until pressed, as the press effect turns it on),
+    /// a white icon, and <paramref name="onClick"/> bound to its click.
+    /// </summary>
+    public static Button RoundButton(SceneObject parent, string name, string icon, Vector2 position, float size, UiColor fill, Action? onClick)
+    {
+        var rt = Element(parent, name, position, new Vector2(size, size));
+        var disc = rt.Object.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get("circle");
+            i.Color = fill;
+        });
+        rt.Object.AddComponent<Shadow>(s =>
+        {
+            s.EffectDistance = new Vector2(0f, -5f);
+            s.Enabled = false;
+        });
+        Icon(rt.Object, "Icon", icon, Vector2.Zero, size * 0.56f, UiColor.White);
+        var button = rt.Object.AddComponent<Button>(b => b.TargetGraphic = disc);
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
+
+        return button;
+    }
+
+    /// <summary>A wide rounded button with a caption and an optional icon on its left.</summary>
+    public static Button WideButton(SceneObject parent, string name, string caption, string? icon, Vector2 position, Vector2 size, UiColor fill, Action? onClick)
+    {
+        var face = Panel(parent, name, position, size, fill);
+        if (icon is not null)
+        {
+            Icon(face.Object, "Icon", icon, new Vector2((-size.X * 0.5f) + (size.Y * 0.55f), 0f), size.Y * 0.6f, UiColor.White);
+        }
+
+        Label(face.Object, "Caption", caption, new Vector2(icon is null ? 0f : size.Y * 0.3f, 0f), size - new Vector2(size.Y, 8f), size.Y * 0.42f, UiColor.White);
+        var button = face.Object.AddComponent<Button>(b => b.TargetGraphic = face);
+        if (onClick is not null)
+        {
+            button.OnClick.AddListener(onClick);
+        }
+
+        return button;
+    }
+
+    /// <summary>A gauge: a dark track and a coloured fill image whose fill amount is the value.</summary>
+    public static Image Gauge(SceneObject parent, string name, Vector2 position, Vector2 size, UiColor fill, FillMethod method)
+    {
+        var track = Panel(parent, name, position, size, new UiColor(0f, 0f, 0f, 0.55f), shadow: false);
+        var rt = Element(track.Object, "Fill", Vector2.Zero, size - new Vector2(10f, 10f));
+        return rt.Object.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get(method == FillMethod.Horizontal ? "rounded" : "ring");
+            i.Type = ImageType.Filled;
+            i.FillMethod = method;
+            i.FillAmount = 0f;
+            i.Color = fill;
+        });
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Vorpycar.Content.Art;
+using Vorpycar.Content.Prefabs;
+using Vorpycar.Engine;
+using Vorpycar.Engine.Objects;
+
+namespace Vorpycar.Content.Levels.CarTransport;
+
+/// <summary>
+/// Level 3, city: three cars from a dealer's forecourt, east along the high street, a left turn at the
+/// junction and north to the carrier by the park; the third car is hooked onto the top deck.
+/// </summary>
+public static class Level3
+{
+    public static SceneObject Build(Host host)
+    {
+        var kit = LevelKit.Begin(host, "Level3", LevelSetting.City, new Vector3(20f, 0f, 20f), new Vector2(220f, 220f));
+        var level = kit.Root;
+
+        Road.Straight(level, Pt(-50f, -30f), Pt(30f, -30f));
+        var bend = Road.Curve(level, Pt(30f, -30f), 90f, 18f, -90f);
+        Road.Straight(level, bend.End, Pt(48f, 90f));
+        Prefabs.Build.Visual(level, "Forecourt", Engine.Rendering.Meshes.Shared("lot.l3", () => Engine.Rendering.Meshes.Box(24f, 0.04f, 14f)), Palette.Concrete, new Vector3(-38f, 0.01f, -43f));
+
+        var carrier = Carrier.Truck(level, Pt(48f, 74f), 0f, Engine.Rendering.MeshBuilder.Hex(0x1B6CC4));
+        var green = Vehicles.Car(level, "Car Green", Pt(-46f, -30f), 90f, Palette.CarGreen);
+        var red = Vehicles.Car(level, "Car Red", Pt(-40f, -44f), 0f, Palette.CarRed, Engine.Rendering.CarStyle.Hatchback);
+        var silver = Vehicles.Car(level, "Car Silver", Pt(-32f, -44f), 0f, Palette.CarSilver, Engine.Rendering.CarStyle.Sports);
+        var attach = kit.AttachPoint(carrier);
+        kit.Link(green, Parking.Spot(carrier.Root, "Parking Spot 1", carrier.LowerFront.LocalPosition, 0f));
+        kit.Link(red, Parking.Spot(carrier.Root, "Parking Spot 2", carrier.LowerRear.LocalPosition, 0f));
+        kit.Link(silver, Parking.Spot(carrier.Root, "Parking Spot 3", carrier.UpperFront.LocalPosition, 0f));
+        kit.Finish(kit.FinalCamera(carrier), attach);
+
+        var street = new List<Vector3> { Pt(-20f, -30f), Pt(30f, -30f) };
+        street.AddRange(Road.CurvePoints(Pt(30f, -30f), 90f, 18f, -90f, 5));
+        street.Add(Pt(48f, 40f));
+        street.Add(carrier.Along(-16f));
+        kit.Drive(green, 24f, [Pt(-36f, -30f), .. street, carrier.Along(-4f, Carrier.LowerDeckTop), carrier.Along(4.5f, Carrier.LowerDeckTop)]);
+        kit.Drive(red, 24f, [Pt(-40f, -38f), Pt(-32f, -30f), .. street, carrier.Along(-6f, Carrier.LowerDeckTop), carrier.Along(0f, Carrier.LowerDeckTop)]);
+        kit.Drive(silver, 24f, [Pt(-32f, -38f), Pt(-24f, -30f), .. street, carrier.Along(Carrier.DeckBack - Carrier.RampLength - 4f)]);
+
+        kit.Scenery("Level3 Scenery", env =>
+        {
+            Scenery.Street(env, Pt(-50f, -15f), Pt(25f, -15f), 180f, 3);
+            Scenery.Street(env, Pt(-20f, -45f), Pt(30f, -45f), 0f, 8);
+            Scenery.Street(env, Pt(63f, -10f), Pt(63f, 90f), -90f, 5);
+            Scenery.TreeLine(env, Pt(34f, 10f), Pt(34f, 90f), 7f, pine: false);
+            for (float x = -40f; x <= 25f; x += 16f)
+            {
+                Scenery.StreetLamp(env, Pt(x, -25.6f), 180f);
+            }
+        });
+        return level;
+    }
+
+    private static Vector3 Pt(float x, float z) => new(x, 0f, z);
+}
