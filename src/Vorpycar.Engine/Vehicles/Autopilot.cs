@@ -128,6 +128,7 @@ public sealed class Autopilot : Behaviour
         vehicle.Brake = command.Brake;
         vehicle.Steer = command.Steer;
         vehicle.Handbrake = command.Handbrake;
+        vehicle.AutopilotFrame = Time.FrameCount;
         LastCommand = command;
 
         if (!arrived && planner.Stopping && MathF.Abs(vehicle.ForwardSpeed) < 2f)

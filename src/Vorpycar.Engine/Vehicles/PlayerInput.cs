@@ -97,7 +97,7 @@ public sealed class PlayerInput : Behaviour
     {
         IsWriting = false;
         var vehicle = Vehicle.IsAlive() ? Vehicle : VehicleSceneManager.Of(Host).ActivePlayerVehicle;
-        if (vehicle is null || !vehicle.CanControl || !ControlsObject.ActiveInHierarchy)
+        if (vehicle is null || !vehicle.CanControl || !ControlsObject.ActiveInHierarchy || vehicle.IsOnAutopilot)
         {
             return;
         }

@@ -52,6 +52,11 @@ public sealed partial class VehicleController : Behaviour
     public VehicleTuning Tuning => VehicleTuning.For(kind);
 
     /// <summary>Whether player input sources may write this vehicle's inputs.</summary>
+    /// <summary>True while an autopilot drove this vehicle in this frame or the last; player input then stays off the pedals.</summary>
+    public bool IsOnAutopilot => AutopilotFrame >= Host.Time.FrameCount - 1;
+
+    internal int AutopilotFrame { get; set; } = int.MinValue / 2;
+
     public bool CanControl
     {
         get => canControl;

@@ -70,6 +70,28 @@ public class InputSourceTests
         Assert.True(v.ForwardSpeed < v.MaxSpeed * 0.5f + 1f);
     }
 
+    [Fact]
+    public void Autopilot_KeepsTheWheel_WhileTheControlsAreShown()
+    {
+        var (host, v, _) = Rig();
+        var start = v.Transform.Position;
+        var pilot = host.CreateObject("Autopilot").AddComponent<Autopilot>(a =>
+        {
+            a.Vehicle = v;
+            a.SetRoute([start + new Vector3(0, 0, 60)]);
+        });
+
+        host.RunFor(5);
+
+        Assert.True(v.IsOnAutopilot);
+        Assert.True(v.Transform.Position.Z - start.Z > 20f, "the player's idle pedals must not hold the car back");
+
+        pilot.Enabled = false;
+        host.Step(3);
+        Assert.False(v.IsOnAutopilot);
+        Assert.Equal(0f, v.Throttle);
+    }
+
     [Theory]
     [InlineData(MobileControllerKind.TouchScreen, 1f)]
     [InlineData(MobileControllerKind.Gyro, -0.5f)]
