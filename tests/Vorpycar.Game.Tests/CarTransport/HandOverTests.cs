@@ -57,6 +57,24 @@ public class HandOverTests
     }
 
     [Fact]
+    public void AParkedVehicle_IgnoresTheNextSpotSwitchedOnAroundIt()
+    {
+        var w = new MissionWorld();
+        w.LoadAndPlay();
+        w.DriveTo(w.CarA, MissionWorld.ParkA);
+        w.TimeUntil(() => w.CarB.ActiveSelf, 3);
+        var nextTrigger = w.Find("ParkTriggerB");
+
+        // The next spot's volume now lies over the parked car.
+        nextTrigger.Transform.Position = w.CarA.Transform.Position;
+        w.Host.RunFor(0.5);
+
+        Assert.True(nextTrigger.ActiveSelf);
+        Assert.True(w.Find("SpotB").ActiveSelf);
+        Assert.Same(w.CarB, w.Game.activeVehicle);
+    }
+
+    [Fact]
     public void PausingDuringTheHandOver_KeepsIt_AndPausedTimeDoesNotCount()
     {
         var w = new MissionWorld().LoadAndPlay();

@@ -129,12 +129,16 @@ public sealed class ParkingPointfor2ndVehicle_G : Behaviour
 
     protected override void OnDisabled() => Calls.Hold();
 
+    private bool hasParked;
+
     protected override void OnTriggerEntered(Collider other)
     {
         // Every tag is tested on its own: a volume may carry one the table does not know.
         var volume = other.Object;
-        if (volume.CompareTag(VehicleSteps.ParkPointTag))
+        // A vehicle parks once: a later spot switched on around it must not claim it again.
+        if (volume.CompareTag(VehicleSteps.ParkPointTag) && !hasParked)
         {
+            hasParked = true;
             Park(volume);
         }
 
