@@ -1,0 +1,15 @@
+using Vorpycar.Content.Scenes;
+using Vorpycar.Engine;
+
+namespace Vorpycar.Content.Menu;
+
+/// <summary>The shell's scenes: the first screen at build position 0, the main menu at 1.</summary>
+public static class MenuContent
+{
+    public static void Register(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.Register(FirstScreen.SceneName, FirstScreen.Build);
+        host.Scenes.Register(MainMenuScene.SceneName, MainMenuScene.Build);
+    }
+}

@@ -1,0 +1,395 @@
+using System.Globalization;
+using System.Numerics;
+using Vorpycar.Content.Art;
+using Vorpycar.Content.Menu;
+using Vorpycar.Content.Prefabs;
+using Vorpycar.Engine;
+using Vorpycar.Engine.Audio;
+using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.UI;
+using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Shell;
+
+namespace Vorpycar.Content.Scenes;
+
+/// <summary>
+/// The main menu (build position 1): a carrier truck loaded with cars on a sunset road behind the panels;
+/// the main panel, the vehicles panel's place, the quit confirmation, the coin display, mode selection with
+/// both campaigns, a scrolling level panel per campaign, and the loading screen into the missions.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string SceneName = SceneNames.MainMenu;
+
+    public const string PlayButton = "PlayButton";
+    public const string VehiclesButton = "VehiclesButton";
+    public const string QuitButton = "QuitButton";
+    public const string TruckModeButton = "TruckTransportMode";
+    public const string CarModeButton = "CarTransportMode";
+    public const string LoadingScreenName = "Loading Screen";
+
+    private const float SlideWidth = 230f;
+    private const float SlideSpacing = 34f;
+
+    /// <summary>The name of level button <paramref name="number"/> (1-based) of a campaign's panel.</summary>
+    public static string LevelButton(bool carTransport, int number) =>
+        (carTransport ? "CarLevel" : "TruckLevel") + number.ToString(CultureInfo.InvariantCulture);
+
+    public static void Build(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Backdrop(host);
+
+        var managers = host.CreateObject("Menu Managers");
+        var handler = managers.AddComponent<MainMenuHandler>(m => m.Enabled = false);
+        var modes = managers.AddComponent<modeselction>(m => m.Enabled = false);
+        Sounds(host, handler);
+
+        var canvas = host.CreateCanvas("Menu Canvas").Object;
+        TopBar(canvas, handler);
+        var (main, play) = MainPanel(canvas, handler);
+        var shop = ShopPanel(canvas, handler);
+        var exit = ExitPanel(canvas, handler);
+        var modePanel = ModePanel(canvas, handler, modes);
+        var truckLevels = LevelPanel(canvas, handler, modePanel, carTransport: false);
+        var carLevels = LevelPanel(canvas, handler, modePanel, carTransport: true);
+        modes.Main_Menu = main;
+        modes.Mode_Selection = modePanel;
+        modes.Level_Selection1 = truckLevels;
+        modes.Level_Selection2 = carLevels;
+        play.OnClick.AddListener(() => handler.EnableMenu(modePanel));
+
+        handler.Menus = [main, shop, modePanel, truckLevels, carLevels];
+        handler.mainmenu_panel = main;
+        handler.shop_panel = shop;
+        handler.exitpanel = exit;
+        handler.loadingScreen = LoadingScreen(host);
+
+        handler.Enabled = true;
+        modes.Enabled = true;
+    }
+
+    private static void Backdrop(Host host)
+    {
+        var render = RenderSettings.Of(host);
+        render.Skybox = Sky.Sunset();
+        render.FogColor = new UiColor(0.93f, 0.72f, 0.6f);
+        render.FogDensity = 0.006f;
+
+        var sun = Prefabs.Build.Root(host, "Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(28f, -60f, 0f);
+        render.Sun = sun.AddComponent<Light>(l => l.Intensity = 1.1f);
+
+        var world = Prefabs.Build.Root(host, "Menu Backdrop");
+        Road.Ground(world, new Vector3(0f, -0.02f, 0f), new Vector2(400f, 400f), Palette.Grass);
+        Road.Straight(world, new Vector3(0f, 0f, -120f), new Vector3(0f, 0f, 160f));
+        Scenery.TreeLine(world, new Vector3(-12f, 0f, -60f), new Vector3(-12f, 0f, 120f), 9f, pine: true);
+        Scenery.TreeLine(world, new Vector3(13f, 0f, -60f), new Vector3(13f, 0f, 30f), 11f, pine: false);
+        Scenery.Street(world, new Vector3(24f, 0f, 40f), new Vector3(24f, 0f, 140f), -90f, 7);
+        Scenery.StreetLamp(world, new Vector3(6.5f, 0f, 2f), -90f);
+
+        // The carrier stands still as a prop: its rig never drives here.
+        var truck = Carrier.Truck(world, new Vector3(-1.8f, 0f, 6f), 0f);
+        if (truck.Root.GetComponent<VehicleController>() is { } rig)
+        {
+            rig.Enabled = false;
+        }
+
+        ParkedCar(world, truck.LowerRear.Position, Palette.CarRed, CarStyle.Sedan);
+        ParkedCar(world, truck.LowerFront.Position, Palette.CarBlue, CarStyle.Hatchback);
+        ParkedCar(world, truck.UpperRear.Position, Palette.CarSilver, CarStyle.Sports);
+        ParkedCar(world, truck.UpperFront.Position, Palette.CarGreen, CarStyle.Hatchback);
+        ParkedCar(world, new Vector3(2.2f, 0f, -7f), Palette.TaxiYellow, CarStyle.Sedan, 8f);
+        ParkedCar(world, new Vector3(2.6f, 0f, 16f), Palette.CarOrange, CarStyle.Sports, -6f);
+
+        var camera = Prefabs.Build.Root(host, "Menu Camera", new Vector3(9f, 4.2f, -10f));
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.LookAt(new Vector3(-2f, 1.6f, 6f));
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 50f;
+            c.FarClip = 500f;
+        });
+        SoundListener.Of(host).Anchor = camera.Transform;
+    }
+
+    // A car that is only scenery: its body and wheels, no physics.
+    private static void ParkedCar(SceneObject world, Vector3 at, Vector4 paint, CarStyle style, float heading = 0f)
+    {
+        var car = Prefabs.Build.Node(world, "Parked " + style, at, heading);
+        Prefabs.Build.Visual(car, "Body", Meshes.Car(style, paint), Prefabs.Build.Painted);
+        var (_, _, radius) = Meshes.CarDimensions(style);
+        var wheel = Meshes.Shared($"wheel.{radius:0.00}.0.24", () => Meshes.Wheel(radius, 0.24f));
+        foreach (var c in Meshes.CarWheelPositions(style))
+        {
+            Prefabs.Build.Visual(car, "Wheel", wheel, Prefabs.Build.Painted, c);
+        }
+    }
+
+    private static void Sounds(Host host, MainMenuHandler handler)
+    {
+        var sounds = host.CreateObject("Sounds");
+        SceneObject Fx(string name, string clip) =>
+            host.CreateObject(name, sounds.Transform).AddComponent<SoundSource>(s =>
+            {
+                s.Clip = clip;
+                s.PlayOnEnable = false;
+            }).Object;
+
+        handler.buttonsound = Fx("Button Sound", "Click");
+        handler.buttonsound1 = Fx("Button Sound 2", "Whoosh");
+        host.CreateObject("Music", sounds.Transform).AddComponent<SoundSource>(s =>
+        {
+            s.Clip = "Music";
+            s.Loop = true;
+            s.Volume = 0.4f;
+        });
+    }
+
+    private static void TopBar(SceneObject canvas, MainMenuHandler handler)
+    {
+        var bar = Ui.Element(canvas, "Top Bar", new Vector2(0f, 318f), new Vector2(1280f, 84f)).Object;
+        var coins = Ui.Panel(bar, "Coin Display", new Vector2(505f, 0f), new Vector2(230f, 64f), Ui.PanelFill).Object;
+        Ui.Icon(coins, "Coin Icon", "coin", new Vector2(-82f, 0f), 50f, Ui.Accent);
+        handler.Coin_Text = Ui.Label(coins, "Coin_Text", "0", new Vector2(22f, 0f), new Vector2(160f, 56f), 34f, UiColor.White, align: TextAnchor.MiddleLeft);
+    }
+
+    private static (SceneObject Panel, Button Play) MainPanel(SceneObject canvas, MainMenuHandler handler)
+    {
+        var main = Ui.Element(canvas, "Main Menu", Vector2.Zero, new Vector2(1280f, 720f)).Object;
+        var title = Ui.Element(main, "Title", new Vector2(-330f, 170f), new Vector2(560f, 220f)).Object;
+        Ui.Label(title, "Name", "VORPYCAR", new Vector2(0f, 30f), new Vector2(560f, 120f), 92f, UiColor.White);
+        Ui.Label(title, "Tagline", "CAR TRANSPORT TRUCK", new Vector2(0f, -50f), new Vector2(560f, 50f), 34f, Ui.Accent);
+
+        var play = Ui.WideButton(main, PlayButton, "PLAY", "play", new Vector2(-330f, -60f), new Vector2(380f, 104f), Ui.Go, handler.buttonaudio);
+        Ui.WideButton(main, VehiclesButton, "VEHICLES", "car", new Vector2(-330f, -185f), new Vector2(380f, 76f), Ui.Calm, () =>
+        {
+            handler.buttonaudio();
+            handler.EnableMenu(handler.shop_panel!);
+        });
+        Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-330f, -280f), new Vector2(240f, 64f), Ui.Stop, () =>
+        {
+            handler.buttonaudio();
+            handler.QuitPannel();
+        });
+        return (main, play);
+    }
+
+    private static SceneObject ShopPanel(SceneObject canvas, MainMenuHandler handler)
+    {
+        var shop = Ui.Panel(canvas, "Shop Panel", new Vector2(0f, -20f), new Vector2(1040f, 560f), Ui.PanelFill).Object;
+        Ui.Label(shop, "Header", "VEHICLES", new Vector2(0f, 230f), new Vector2(600f, 70f), 52f, UiColor.White);
+        Ui.Element(shop, "Vehicle Slot", new Vector2(0f, -20f), new Vector2(960f, 400f));
+        Ui.RoundButton(shop, "ShopBack", "arrow_left", new Vector2(-470f, 230f), 76f, Ui.Stop, () =>
+        {
+            handler.buttonaudio();
+            handler.mainmenu();
+        });
+        shop.SetActive(false);
+        return shop;
+    }
+
+    private static SceneObject ExitPanel(SceneObject canvas, MainMenuHandler handler)
+    {
+        var exit = Ui.Cover(canvas, "Exit Panel", Ui.Dim).Object;
+        var box = Ui.Panel(exit, "Box", Vector2.Zero, new Vector2(560f, 300f), Ui.PanelLight).Object;
+        Ui.Label(box, "Question", "LEAVE THE GAME?", new Vector2(0f, 70f), new Vector2(500f, 70f), 44f, Ui.Ink);
+        Ui.WideButton(box, "QuitYes", "YES", null, new Vector2(-120f, -60f), new Vector2(200f, 72f), Ui.Stop, handler.QuitGame);
+        Ui.WideButton(box, "QuitNo", "NO", null, new Vector2(120f, -60f), new Vector2(200f, 72f), Ui.Go, () =>
+        {
+            handler.buttonaudio();
+            exit.SetActive(false);
+        });
+        exit.SetActive(false);
+        return exit;
+    }
+
+    private static SceneObject ModePanel(SceneObject canvas, MainMenuHandler handler, modeselction modes)
+    {
+        var panel = Ui.Element(canvas, "Mode Selection", Vector2.Zero, new Vector2(1280f, 720f)).Object;
+        Ui.Label(panel, "Header", "SELECT MODE", new Vector2(0f, 240f), new Vector2(800f, 80f), 60f, UiColor.White);
+
+        var flare = Ui.Icon(panel, "Flare", "ring", new Vector2(-250f, -10f), 470f, new UiColor(1f, 0.8f, 0.2f, 0.5f)).Object;
+        var truck = ModeCard(panel, TruckModeButton, "TRUCK TRANSPORT", "truck", "20 LEVELS", new Vector2(-250f, -10f), Ui.Accent, () =>
+        {
+            handler.buttonaudio();
+            modes.First_Mode_Button();
+        });
+        var car = ModeCard(panel, CarModeButton, "CAR TRANSPORT", "car", "29 LEVELS", new Vector2(250f, -10f), Ui.Calm, () =>
+        {
+            handler.buttonaudio();
+            modes.Second_Mode_Button();
+        });
+
+        // The unlock-by-video cover of the car campaign. The campaign is open from the start, so the cover is
+        // built hidden; a scene that locks the button shows it.
+        var video = Ui.Panel(car, "Mode Video", Vector2.Zero, new Vector2(400f, 380f), new UiColor(0f, 0f, 0f, 0.7f), shadow: false).Object;
+        Ui.Icon(video, "Lock", "lock", new Vector2(0f, 60f), 110f, UiColor.White);
+        var watch = Ui.WideButton(video, "UnlockModeVideo", "WATCH TO UNLOCK", "play", new Vector2(0f, -90f), new Vector2(320f, 70f), Ui.Go, handler.buttonaudio);
+        watch.Object.AddComponent<RewardedVideoButton>(r =>
+        {
+            r.RewardType = "Unlock_Mode";
+            r.Reward = () => modeselction.ins.IsAlive() ? modeselction.ins!.Unlock_2ndMode : null;
+        });
+        video.SetActive(false);
+
+        Ui.RoundButton(panel, "ModeBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
+        {
+            handler.buttonaudio();
+            modes.Back();
+        });
+
+        modes.flare1 = flare;
+        modes.Modes = [truck, car];
+        modes.Mode_Selection_Video = video;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject ModeCard(SceneObject parent, string name, string caption, string icon, string detail, Vector2 at, UiColor tint, Action onClick)
+    {
+        var face = Ui.Panel(parent, name, at, new Vector2(400f, 380f), Ui.PanelFill);
+        var badge = Ui.Element(face.Object, "Badge", new Vector2(0f, 60f), new Vector2(200f, 200f)).Object;
+        badge.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get("circle");
+            i.Color = tint;
+            i.RaycastTarget = false;
+        });
+        Ui.Icon(badge, "Icon", icon, Vector2.Zero, 130f, UiColor.White);
+        Ui.Label(face.Object, "Caption", caption, new Vector2(0f, -95f), new Vector2(380f, 56f), 38f, UiColor.White);
+        Ui.Label(face.Object, "Detail", detail, new Vector2(0f, -145f), new Vector2(380f, 40f), 26f, tint);
+        var button = face.Object.AddComponent<Button>(b => b.TargetGraphic = face);
+        button.OnClick.AddListener(onClick);
+        return face.Object;
+    }
+
+    private static SceneObject LevelPanel(SceneObject canvas, MainMenuHandler handler, SceneObject modePanel, bool carTransport)
+    {
+        int levels = carTransport ? 29 : 20;
+        var tint = carTransport ? Ui.Calm : Ui.Accent;
+        var panel = Ui.Element(canvas, carTransport ? "Level Selection Car" : "Level Selection Truck", Vector2.Zero, new Vector2(1280f, 720f)).Object;
+        Ui.Label(panel, "Header", carTransport ? "CAR TRANSPORT" : "TRUCK TRANSPORT", new Vector2(0f, 240f), new Vector2(800f, 80f), 56f, UiColor.White);
+        Ui.Label(panel, "Hint", "SWIPE TO SEE EVERY LEVEL", new Vector2(0f, -290f), new Vector2(800f, 40f), 24f, new UiColor(1f, 1f, 1f, 0.75f));
+        Ui.RoundButton(panel, carTransport ? "CarLevelsBack" : "TruckLevelsBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
+        {
+            handler.buttonaudio();
+            panel.SetActive(false);
+            modePanel.SetActive(true);
+        });
+
+        var view = Ui.Element(panel, "Scroll View", new Vector2(0f, -20f), new Vector2(1200f, 400f));
+        view.Object.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get("white");
+            i.Color = new UiColor(0f, 0f, 0f, 0.001f);
+        });
+        view.Object.AddComponent<RectMask>();
+        var content = Ui.Element(view.Object, "Content", Vector2.Zero, new Vector2((levels * (SlideWidth + SlideSpacing)) + SlideSpacing, 360f));
+        content.Pivot = new Vector2(0f, 0.5f);
+        content.AnchoredPosition = new Vector2(-600f, 0f);
+        content.Object.AddComponent<HorizontalLayout>(l =>
+        {
+            l.Spacing = SlideSpacing;
+            l.Padding = new UiPadding(SlideSpacing, SlideSpacing, 0f, 0f);
+        });
+        var scroll = view.Object.AddComponent<ScrollRect>(s =>
+        {
+            s.Content = content;
+            s.Vertical = false;
+            s.MovementType = ScrollMovement.Elastic;
+        });
+
+        var slides = new List<SceneObject>();
+        var locks = new List<SceneObject>();
+        for (int i = 0; i < levels; i++)
+        {
+            var (slide, slideLock) = Slide(content.Object, handler, carTransport, i, tint);
+            slides.Add(slide);
+            locks.Add(slideLock);
+        }
+
+        var video = Ui.RoundButton(panel, carTransport ? "CarUnlockLevelVideo" : "TruckUnlockLevelVideo", "play", Vector2.Zero, 96f, Ui.Go, handler.buttonaudio);
+        Ui.Label(video.Object, "Caption", "UNLOCK", new Vector2(0f, -70f), new Vector2(180f, 36f), 24f, UiColor.White);
+        video.Object.AddComponent<RewardedVideoButton>(r =>
+        {
+            r.RewardType = "UnlockLevelVideo";
+            r.Reward = () => MainMenuHandler.instance.IsAlive() && MainMenuHandler.instance!.levelslider is { } menu ? menu.UnlockLevelVideo : null;
+        });
+        video.Object.SetActive(false);
+
+        panel.AddComponent<SliderMenu>(s =>
+        {
+            s.Slides = slides;
+            s.Slide_Locks = locks;
+            s.videoBtn = video.RectTransform;
+            s.scrollRect = scroll;
+            s.content = content;
+        });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static (SceneObject Slide, SceneObject Lock) Slide(SceneObject content, MainMenuHandler handler, bool carTransport, int index, UiColor tint)
+    {
+        int number = index + 1;
+        var face = Ui.Panel(content, LevelButton(carTransport, number), Vector2.Zero, new Vector2(SlideWidth, 320f), Ui.PanelLight);
+
+        // The level menu shows child 0 of a slide as its current-level marker: a gold frame drawn behind the
+        // face, so it goes before the face's shadow.
+        var marker = Ui.Panel(face.Object, "Current", Vector2.Zero, new Vector2(SlideWidth + 28f, 348f), Ui.Accent, shadow: false).Object;
+        marker.Transform.SetSiblingIndex(0);
+        marker.SetActive(false);
+
+        var badge = Ui.Element(face.Object, "Badge", new Vector2(0f, 50f), new Vector2(150f, 150f)).Object;
+        badge.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get("circle");
+            i.Color = tint;
+            i.RaycastTarget = false;
+        });
+        Ui.Label(badge, "Number", number.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(150f, 120f), 72f, UiColor.White);
+        Ui.Label(face.Object, "Caption", "LEVEL " + number.ToString(CultureInfo.InvariantCulture), new Vector2(0f, -70f), new Vector2(SlideWidth, 44f), 32f, Ui.Ink);
+        Ui.Icon(face.Object, "Vehicle", carTransport ? "car" : "truck", new Vector2(0f, -122f), 52f, tint);
+
+        var button = face.Object.AddComponent<Button>(b => b.TargetGraphic = face);
+        button.OnClick.AddListener(() =>
+        {
+            handler.buttonaudio();
+            if (carTransport)
+            {
+                handler.SelectLevel_G(index);
+            }
+            else
+            {
+                handler.SelectLevel(index);
+            }
+
+            handler.loadingScreen?.SetActive(true);
+        });
+
+        var slideLock = Ui.Panel(face.Object, "Lock", Vector2.Zero, new Vector2(SlideWidth, 320f), new UiColor(0.05f, 0.07f, 0.12f, 0.82f), shadow: false).Object;
+        Ui.Icon(slideLock, "Lock Icon", "lock", new Vector2(0f, 70f), 90f, new UiColor(1f, 1f, 1f, 0.9f));
+        return (face.Object, slideLock);
+    }
+
+    private static SceneObject LoadingScreen(Host host)
+    {
+        var canvas = host.CreateCanvas("Loading Canvas", 50).Object;
+        var screen = Ui.Cover(canvas, LoadingScreenName, Ui.Ink).Object;
+        Ui.Icon(screen, "Glow", "circle", new Vector2(0f, 90f), 300f, new UiColor(1f, 0.72f, 0.12f, 0.16f));
+        Ui.Icon(screen, "Truck", "truck", new Vector2(0f, 90f), 190f, Ui.Accent);
+        Ui.Label(screen, "Caption", "LOADING", new Vector2(0f, -70f), new Vector2(700f, 70f), 54f, UiColor.White);
+        var bar = Ui.Gauge(screen, "Loading Bar", new Vector2(0f, -150f), new Vector2(680f, 40f), Ui.Accent, FillMethod.Horizontal);
+        var percent = Ui.Label(screen, "Loading Text", "0%", new Vector2(0f, -205f), new Vector2(300f, 50f), 32f, UiColor.White);
+        Ui.Label(screen, "Tip", "TIP: PARK EVERY CAR ON ITS MARK BEFORE THE TIME RUNS OUT", new Vector2(0f, -300f), new Vector2(1100f, 40f), 24f, new UiColor(1f, 1f, 1f, 0.7f));
+        screen.AddComponent<Loading>(l =>
+        {
+            l.loadingSlider = bar;
+            l.loadingText = percent;
+        });
+        screen.SetActive(false);
+        return screen;
+    }
+}
