@@ -3,7 +3,6 @@ using Vorpycar.Content.Scenes;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
-using Vorpycar.Engine.Vehicles;
 using Vorpycar.Game.Modes.CarTransport;
 using Vorpycar.Game.Presentation;
 
@@ -31,6 +30,7 @@ internal static class MissionPlayer
         Assert.True(host.RunUntil(() => !TimeController_G.isGamePaused, 5), "play never started");
     }
 
+    /// <summary>Plays the level with the same level autopilot the demo mode and the scripts use, briefing included.</summary>
     public static MissionOutcome Play(int index)
     {
         var host = ContentHost.OpenCarTransport(index);
@@ -38,20 +38,17 @@ internal static class MissionPlayer
         var gc = GameController_G.instance!;
         var hud = UiManager_G.instance!;
         var countdown = TimeController_G.instance!;
-        StartPlay(host);
-        double playStart = host.Time.GameSeconds;
-
         var route = gc.CurrentLevel!.GetComponent<LevelRoute>()!;
-        // The autopilot takes the player's place: same gate (the driving controls shown), hands off the pedals.
-        var pilot = host.CreateObject("Level Verifier").AddComponent<Autopilot>();
-        pilot.Controls = gc.CarController!.GetComponent<DrivingControls>();
-        gc.CarController.GetComponent<PlayerInput>()!.Enabled = false;
         float limit = countdown.timeToCompleteLevel;
         bool Done() => hud.CompletePannel!.ActiveInHierarchy || TimeController_G.isGameOver;
 
+        var driver = host.CreateObject("Level Verifier").AddComponent<LevelAutopilot>();
+        Assert.True(host.RunUntil(() => !TimeController_G.isGamePaused, 40), "play never started");
+        double playStart = host.Time.GameSeconds;
+
         foreach (var leg in route.Legs)
         {
-            if (!host.RunUntil(() => gc.activeVehicle == leg.Vehicle || Done(), 15))
+            if (!host.RunUntil(() => driver.CurrentLeg == leg || Done(), 15))
             {
                 log.AppendLine($"{leg.Vehicle.Name} never became the active vehicle");
                 break;
@@ -62,13 +59,9 @@ internal static class MissionPlayer
                 break;
             }
 
-            var vehicle = leg.Vehicle.GetComponent<VehicleController>()!;
-            pilot.Vehicle = vehicle;
-            pilot.TargetSpeed = leg.Speed;
-            pilot.SetRoute(leg.Waypoints);
             double legStart = host.Time.GameSeconds;
-            host.RunUntil(() => gc.activeVehicle != leg.Vehicle || Done(), limit);
-            log.AppendLine($"{leg.Vehicle.Name}: {host.Time.GameSeconds - legStart:0.0} s, at {leg.Vehicle.Transform.Position}, waypoint {pilot.CurrentWaypoint}/{leg.Waypoints.Count}");
+            host.RunUntil(() => driver.CurrentLeg != leg || Done(), limit);
+            log.AppendLine($"{leg.Vehicle.Name}: {host.Time.GameSeconds - legStart:0.0} s, at {leg.Vehicle.Transform.Position}");
         }
 
         host.RunUntil(Done, 20);

@@ -1,0 +1,119 @@
+using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.UI;
+using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Modes.CarTransport;
+using Vorpycar.Game.Presentation;
+
+namespace Vorpycar.Content.Levels.CarTransport;
+
+/// <summary>
+/// Plays the loaded car-transport level by itself: confirms the briefing, presses start, and hands the
+/// autopilot each vehicle of the chain with its route as the level gives control of it. The demo mode and
+/// the automation scripts switch it on; it takes the player's place, so it only drives while the driving
+/// controls are shown, like a player would.
+/// </summary>
+public sealed class LevelAutopilot : Behaviour
+{
+    private Autopilot? pilot;
+    private SceneObject? drivenVehicle;
+    private StartEffect? confirmed;
+    private StartEffect? started;
+    private Button? pendingStart;
+
+    /// <summary>Whether it also confirms the objective and presses the start button.</summary>
+    public bool PlayBriefing { get; set; } = true;
+
+    /// <summary>The leg being driven, or null between legs.</summary>
+    public RouteLeg? CurrentLeg { get; private set; }
+
+    protected override void OnEnabled()
+    {
+        pilot ??= Object.GetComponent<Autopilot>() ?? Object.AddComponent<Autopilot>();
+        pilot.Enabled = true;
+        drivenVehicle = null;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (pilot.IsAlive())
+        {
+            pilot!.Enabled = false;
+        }
+
+        CurrentLeg = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (PlayBriefing)
+        {
+            PressBriefingButtons();
+        }
+
+        var gc = GameController_G.instance;
+        if (!gc.IsAlive() || pilot is null)
+        {
+            return;
+        }
+
+        var vehicle = gc!.activeVehicle;
+        if (vehicle == drivenVehicle)
+        {
+            return;
+        }
+
+        drivenVehicle = vehicle;
+        CurrentLeg = null;
+        var route = gc.CurrentLevel?.GetComponent<LevelRoute>();
+        if (route is null || vehicle is null)
+        {
+            return;
+        }
+
+        foreach (var leg in route.Legs)
+        {
+            if (leg.Vehicle == vehicle)
+            {
+                CurrentLeg = leg;
+                pilot.Vehicle = vehicle.GetComponent<VehicleController>();
+                pilot.Controls = gc.CarController?.GetComponent<DrivingControls>();
+                pilot.TargetSpeed = leg.Speed;
+                pilot.SetRoute(leg.Waypoints);
+                Log.Info($"Autopilot drives {vehicle.Name} ({leg.Waypoints.Count} waypoints)");
+                return;
+            }
+        }
+    }
+
+    private void PressBriefingButtons()
+    {
+        var briefing = StartEffect.instance;
+        if (!briefing.IsAlive() || !briefing!.start)
+        {
+            return;
+        }
+
+        // Each button once per briefing, as a player presses it.
+        if (confirmed != briefing && briefing.nextBtn is { ActiveInHierarchy: true } next && next.GetComponent<Button>() is { } ok)
+        {
+            confirmed = briefing;
+            UiSystem.Of(Host).Click(ok);
+        }
+        else if (confirmed == briefing && started != briefing && briefing.EnginePanel is { ActiveInHierarchy: true } &&
+                 briefing.startBtn is { } start && start.Object.ActiveInHierarchy && start.GetComponent<Button>() is { } go)
+        {
+            // Let the shutters open first, as a player would wait for them.
+            started = briefing;
+            pendingStart = go;
+            Invoke(nameof(PressStart), (briefing.t * 2f) + 0.5f);
+        }
+    }
+
+    private void PressStart()
+    {
+        if (pendingStart.IsAlive() && pendingStart!.Object.ActiveInHierarchy && StartEffect.instance is { start: true })
+        {
+            UiSystem.Of(Host).Click(pendingStart);
+        }
+    }
+}
