@@ -1,0 +1,49 @@
+using System.Numerics;
+using Vorpycar.Engine.Input;
+
+namespace Vorpycar.Desktop.Automation;
+
+public enum ScriptCommandKind
+{
+    Wait,
+    WaitUntilLog,
+    Press,
+    HoldKey,
+    TapKey,
+    PointerDrag,
+    ExpectLog,
+    ExpectActive,
+    ExpectPref,
+    LoadScene,
+    Screenshot,
+    Autopilot,
+    Quit,
+}
+
+/// <summary>One line of an automation script. Which fields matter depends on <see cref="Kind"/>.</summary>
+public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Source)
+{
+    /// <summary>Seconds to wait, hold or drag for; the time-out of wait-until-log.</summary>
+    public double Seconds { get; init; }
+
+    /// <summary>The log text, object name, preference key, scene name or file.</summary>
+    public string Argument { get; init; } = "";
+
+    /// <summary>The expected value of expect-pref.</summary>
+    public string Value { get; init; } = "";
+
+    public Key Key { get; init; }
+
+    public Vector2 From { get; init; }
+
+    public Vector2 To { get; init; }
+
+    /// <summary>autopilot on (true) or off.</summary>
+    public bool On { get; init; }
+}
+
+/// <summary>A script line that could not be read.</summary>
+public sealed class ScriptParseException(int line, string message) : Exception($"line {line}: {message}")
+{
+    public int Line { get; } = line;
+}

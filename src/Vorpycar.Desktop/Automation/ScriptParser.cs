@@ -1,0 +1,237 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Vorpycar.Engine.Input;
+
+namespace Vorpycar.Desktop.Automation;
+
+/// <summary>
+/// Reads automation scripts: one command a line, words split by spaces, "quoted text" with \" and \\,
+/// and '#' starting a comment outside quotes.
+/// </summary>
+public static class ScriptParser
+{
+    /// <summary>How long wait-until-log waits when the script gives no time-out.</summary>
+    public const double DefaultLogTimeout = 10.0;
+
+    public static IReadOnlyList<ScriptCommand> Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNo = i + 1;
+            string source = lines[i].TrimEnd('\r').Trim();
+            var words = Tokenize(source, lineNo);
+            if (words.Count == 0)
+            {
+                continue;
+            }
+
+            commands.Add(ParseCommand(words, lineNo, source));
+        }
+
+        return commands;
+    }
+
+    /// <summary>A key by the name a script uses: the engine's key names, any case, plus digits and a few short forms.</summary>
+    public static bool TryParseKey(string name, out Key key)
+    {
+        key = Key.None;
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        {
+            key = Key.Digit0 + (name[0] - '0');
+            return true;
+        }
+
+        string upper = name.ToUpperInvariant();
+        key = upper switch
+        {
+            "ESC" => Key.Escape,
+            "RETURN" => Key.Enter,
+            "SHIFT" => Key.LeftShift,
+            "CTRL" or "CONTROL" => Key.LeftControl,
+            _ => Key.None,
+        };
+        if (key != Key.None)
+        {
+            return true;
+        }
+
+        // Enum.TryParse also takes numbers; those are not key names.
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]))
+        {
+            return false;
+        }
+
+        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+    }
+
+    private static ScriptCommand ParseCommand(List<string> w, int line, string source)
+    {
+        string verb = w[0].ToLowerInvariant();
+        var c = new ScriptCommand(line, ScriptCommandKind.Quit, source);
+        switch (verb)
+        {
+            case "wait":
+                Count(w, line, 2, "wait SECONDS");
+                return c with { Kind = ScriptCommandKind.Wait, Seconds = Seconds(w[1], line) };
+            case "wait-until-log":
+                Count(w, line, 2, "wait-until-log \"TEXT\" [TIMEOUT]", 3);
+                return c with
+                {
+                    Kind = ScriptCommandKind.WaitUntilLog,
+                    Argument = Text(w[1], line),
+                    Seconds = w.Count == 3 ? Seconds(w[2], line) : DefaultLogTimeout,
+                };
+            case "press":
+                Count(w, line, 2, "press OBJECTNAME");
+                return c with { Kind = ScriptCommandKind.Press, Argument = Text(w[1], line) };
+            case "hold":
+                Count(w, line, 4, "hold key KEY SECONDS");
+                return c with { Kind = ScriptCommandKind.HoldKey, Key = KeyWord(w, line), Seconds = Seconds(w[3], line) };
+            case "tap":
+                Count(w, line, 3, "tap key KEY");
+                return c with { Kind = ScriptCommandKind.TapKey, Key = KeyWord(w, line) };
+            case "pointer-drag":
+                Count(w, line, 6, "pointer-drag X1 Y1 X2 Y2 SECONDS");
+                return c with
+                {
+                    Kind = ScriptCommandKind.PointerDrag,
+                    From = new Vector2(Number(w[1], line), Number(w[2], line)),
+                    To = new Vector2(Number(w[3], line), Number(w[4], line)),
+                    Seconds = Seconds(w[5], line),
+                };
+            case "expect-log":
+                Count(w, line, 2, "expect-log \"TEXT\"");
+                return c with { Kind = ScriptCommandKind.ExpectLog, Argument = Text(w[1], line) };
+            case "expect-active":
+                Count(w, line, 2, "expect-active OBJECTNAME");
+                return c with { Kind = ScriptCommandKind.ExpectActive, Argument = Text(w[1], line) };
+            case "expect-pref":
+                Count(w, line, 3, "expect-pref KEY VALUE");
+                return c with { Kind = ScriptCommandKind.ExpectPref, Argument = Text(w[1], line), Value = w[2] };
+            case "load-scene":
+                Count(w, line, 2, "load-scene NAME");
+                return c with { Kind = ScriptCommandKind.LoadScene, Argument = Text(w[1], line) };
+            case "screenshot":
+                Count(w, line, 2, "screenshot FILE");
+                if (!Imaging.ScreenshotFile.IsSupported(w[1]))
+                {
+                    throw new ScriptParseException(line, $"screenshot file must end in .png, .bmp or .ppm: '{w[1]}'");
+                }
+
+                return c with { Kind = ScriptCommandKind.Screenshot, Argument = Text(w[1], line) };
+            case "autopilot":
+                Count(w, line, 2, "autopilot on|off");
+                return w[1].ToLowerInvariant() switch
+                {
+                    "on" => c with { Kind = ScriptCommandKind.Autopilot, On = true },
+                    "off" => c with { Kind = ScriptCommandKind.Autopilot, On = false },
+                    _ => throw new ScriptParseException(line, $"autopilot wants on or off, not '{w[1]}'"),
+                };
+            case "quit":
+                Count(w, line, 1, "quit");
+                return c with { Kind = ScriptCommandKind.Quit };
+            default:
+                throw new ScriptParseException(line, $"unknown command '{w[0]}'");
+        }
+    }
+
+    private static void Count(List<string> w, int line, int count, string usage, int? max = null)
+    {
+        if (w.Count < count || w.Count > (max ?? count))
+        {
+            throw new ScriptParseException(line, $"expected: {usage}");
+        }
+    }
+
+    private static Key KeyWord(List<string> w, int line)
+    {
+        if (!w[1].Equals("key", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ScriptParseException(line, $"expected 'key' after {w[0]}, not '{w[1]}'");
+        }
+
+        return TryParseKey(w[2], out var key) ? key : throw new ScriptParseException(line, $"unknown key '{w[2]}'");
+    }
+
+    private static double Seconds(string word, int line) =>
+        double.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s)
+            ? s
+            : throw new ScriptParseException(line, $"'{word}' is not a number of seconds");
+
+    private static float Number(string word, int line) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)
+            ? f
+            : throw new ScriptParseException(line, $"'{word}' is not a number");
+
+    private static string Text(string word, int line) =>
+        word.Length > 0 ? word : throw new ScriptParseException(line, "empty text");
+
+    private static List<string> Tokenize(string source, int line)
+    {
+        var words = new List<string>();
+        var current = new StringBuilder();
+        int i = 0;
+        while (i < source.Length)
+        {
+            char ch = source[i];
+            if (char.IsWhiteSpace(ch))
+            {
+                i++;
+                continue;
+            }
+
+            if (ch == '#')
+            {
+                break;
+            }
+
+            current.Clear();
+            if (ch == '"')
+            {
+                i++;
+                bool closed = false;
+                while (i < source.Length)
+                {
+                    char q = source[i++];
+                    if (q == '"')
+                    {
+                        closed = true;
+                        break;
+                    }
+
+                    if (q == '\\' && i < source.Length && source[i] is '"' or '\\')
+                    {
+                        q = source[i++];
+                    }
+
+                    current.Append(q);
+                }
+
+                if (!closed)
+                {
+                    throw new ScriptParseException(line, "a quoted text is not closed");
+                }
+
+                if (i < source.Length && !char.IsWhiteSpace(source[i]) && source[i] != '#')
+                {
+                    throw new ScriptParseException(line, "a quoted text must be followed by a space");
+                }
+            }
+            else
+            {
+                while (i < source.Length && !char.IsWhiteSpace(source[i]))
+                {
+                    current.Append(source[i++]);
+                }
+            }
+
+            words.Add(current.ToString());
+        }
+
+        return words;
+    }
+}

@@ -1,0 +1,388 @@
+using System.Globalization;
+using System.Numerics;
+using Vorpycar.Engine;
+using Vorpycar.Engine.Logging;
+using Vorpycar.Engine.Objects;
+
+namespace Vorpycar.Desktop.Automation;
+
+/// <summary>What a script may need from the shell around it; anything left null is reported as unavailable.</summary>
+public sealed class ScriptHooks
+{
+    /// <summary>Saves a screenshot of the frame being drawn to the absolute path given; null when there is no window.</summary>
+    public Action<string>? RequestScreenshot { get; init; }
+
+    /// <summary>Clicks the button on the object; returns why it could not, or null when it did.</summary>
+    public Func<SceneObject, string?>? Press { get; init; }
+
+    /// <summary>Turns the player vehicle's autopilot on or off; returns why it could not, or null.</summary>
+    public Func<bool, string?>? Autopilot { get; init; }
+}
+
+/// <summary>
+/// Runs an automation script alongside the frame loop, in a window or headless. The loop calls
+/// <see cref="BeforeFrame"/> before each host frame (commands run and input is written) and
+/// <see cref="AfterFrame"/> once the frame is done and drawn (waits advance and end). The script ends at its
+/// last line, at quit, or at the first failure, which names the line.
+/// </summary>
+public sealed class ScriptRunner : IDisposable
+{
+    /// <summary>The pointer id a drag uses: the mouse's.</summary>
+    public const int PointerId = 0;
+
+    /// <summary>How long load-scene waits for the scene before failing.</summary>
+    public const double LoadTimeout = 10.0;
+
+    private readonly IReadOnlyList<ScriptCommand> commands;
+    private readonly Host host;
+    private readonly ScriptHooks hooks;
+    private readonly List<string> logLines = [];
+    private readonly object logGate = new();
+    private int index;
+    private bool started;
+    private double elapsed;
+    private double dragT;
+    private string? sceneLoaded;
+
+    public ScriptRunner(IReadOnlyList<ScriptCommand> commands, Host host, ScriptHooks? hooks = null)
+    {
+        ArgumentNullException.ThrowIfNull(commands);
+        ArgumentNullException.ThrowIfNull(host);
+        this.commands = commands;
+        this.host = host;
+        this.hooks = hooks ?? new ScriptHooks();
+        foreach (var line in host.Log.Recent())
+        {
+            logLines.Add(line.Text);
+        }
+
+        host.Log.LineWritten += OnLine;
+        host.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    public bool IsFinished { get; private set; }
+
+    /// <summary>0 when the script ran to its end or quit, 1 after a failure.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>"line N: command: reason", once a command failed.</summary>
+    public string? Failure { get; private set; }
+
+    private ScriptCommand? Current => index < commands.Count ? commands[index] : null;
+
+    /// <summary>Runs commands up to the next one that spans frames and writes its input for the coming frame.</summary>
+    public void BeforeFrame(double frameSeconds)
+    {
+        while (!IsFinished)
+        {
+            var c = Current;
+            if (c is null)
+            {
+                Finish(0, null);
+                return;
+            }
+
+            if (!started)
+            {
+                started = true;
+                elapsed = 0;
+                if (Begin(c))
+                {
+                    Next();
+                    continue;
+                }
+            }
+
+            if (IsFinished)
+            {
+                return;
+            }
+
+            Feed(c);
+            return;
+        }
+    }
+
+    /// <summary>Counts the frame towards the current command and ends it when it is done.</summary>
+    public void AfterFrame(double frameSeconds)
+    {
+        if (IsFinished || Current is not { } c || !started)
+        {
+            return;
+        }
+
+        bool done = c.Kind switch
+        {
+            ScriptCommandKind.Wait => (elapsed += frameSeconds) >= c.Seconds - 1e-9,
+            ScriptCommandKind.HoldKey => (elapsed += frameSeconds) >= c.Seconds - 1e-9,
+            ScriptCommandKind.TapKey => true,
+            ScriptCommandKind.Screenshot => true,
+            ScriptCommandKind.PointerDrag => EndDragFrame(c, frameSeconds),
+            ScriptCommandKind.WaitUntilLog => LogHas(c.Argument) || TimedOut(c, frameSeconds, c.Seconds, $"\"{c.Argument}\" was not logged within {Secs(c.Seconds)}"),
+            ScriptCommandKind.LoadScene => sceneLoaded == c.Argument || TimedOut(c, frameSeconds, LoadTimeout, $"scene '{c.Argument}' did not load within {Secs(LoadTimeout)}"),
+            _ => true,
+        };
+
+        if (IsFinished)
+        {
+            return;
+        }
+
+        if (done)
+        {
+            End(c);
+            Next();
+        }
+    }
+
+    public void Dispose()
+    {
+        host.Log.LineWritten -= OnLine;
+        host.Scenes.SceneLoaded -= OnSceneLoaded;
+    }
+
+    private static string Secs(double s) => string.Create(CultureInfo.InvariantCulture, $"{s:0.###} s");
+
+    /// <summary>Starts a command; true when it is done at once (it spans no frame).</summary>
+    private bool Begin(ScriptCommand c)
+    {
+        switch (c.Kind)
+        {
+            case ScriptCommandKind.Wait:
+            case ScriptCommandKind.HoldKey:
+            case ScriptCommandKind.TapKey:
+                return false;
+            case ScriptCommandKind.PointerDrag:
+                dragT = 0;
+                return false;
+            case ScriptCommandKind.WaitUntilLog:
+                return LogHas(c.Argument);
+            case ScriptCommandKind.Press:
+                Press(c);
+                return true;
+            case ScriptCommandKind.ExpectLog:
+                if (!LogHas(c.Argument))
+                {
+                    Fail(c, $"no log line contains \"{c.Argument}\"");
+                }
+
+                return true;
+            case ScriptCommandKind.ExpectActive:
+                ExpectActive(c);
+                return true;
+            case ScriptCommandKind.ExpectPref:
+                ExpectPref(c);
+                return true;
+            case ScriptCommandKind.LoadScene:
+                if (!host.Scenes.IsRegistered(c.Argument))
+                {
+                    Fail(c, $"there is no scene '{c.Argument}'");
+                    return true;
+                }
+
+                sceneLoaded = null;
+                host.Scenes.Load(c.Argument);
+                return false;
+            case ScriptCommandKind.Screenshot:
+                string path = Path.GetFullPath(c.Argument);
+                if (hooks.RequestScreenshot is null)
+                {
+                    host.Log.Info($"Script: screenshot {path} skipped: there is no window in headless mode");
+                    return true;
+                }
+
+                hooks.RequestScreenshot(path);
+                return false;
+            case ScriptCommandKind.Autopilot:
+                string? why = hooks.Autopilot is null ? "this build has no autopilot" : hooks.Autopilot(c.On);
+                if (why is not null)
+                {
+                    Fail(c, why);
+                }
+
+                return true;
+            case ScriptCommandKind.Quit:
+                host.App.Quit();
+                Finish(0, null);
+                return true;
+            default:
+                Fail(c, "cannot be run");
+                return true;
+        }
+    }
+
+    /// <summary>Writes the input of a command that spans frames, for the frame about to run.</summary>
+    private void Feed(ScriptCommand c)
+    {
+        switch (c.Kind)
+        {
+            case ScriptCommandKind.HoldKey:
+            case ScriptCommandKind.TapKey:
+                host.Input.SetKey(c.Key, true);
+                break;
+            case ScriptCommandKind.PointerDrag:
+                dragT = c.Seconds <= 0 ? 1 : Math.Min(1, elapsed / c.Seconds);
+                host.Input.SetPointer(PointerId, Vector2.Lerp(c.From, c.To, (float)dragT), true);
+                break;
+        }
+    }
+
+    private bool EndDragFrame(ScriptCommand c, double frameSeconds)
+    {
+        // Done once a frame ran with the pointer at the end point.
+        if (dragT >= 1)
+        {
+            return true;
+        }
+
+        elapsed += frameSeconds;
+        return false;
+    }
+
+    /// <summary>Lets go of what a finished command held.</summary>
+    private void End(ScriptCommand c)
+    {
+        switch (c.Kind)
+        {
+            case ScriptCommandKind.HoldKey:
+            case ScriptCommandKind.TapKey:
+                host.Input.SetKey(c.Key, false);
+                break;
+            case ScriptCommandKind.PointerDrag:
+                host.Input.SetPointer(PointerId, c.To, false);
+                break;
+        }
+    }
+
+    private bool TimedOut(ScriptCommand c, double frameSeconds, double limit, string reason)
+    {
+        elapsed += frameSeconds;
+        if (elapsed >= limit - 1e-9)
+        {
+            Fail(c, reason);
+        }
+
+        return false;
+    }
+
+    private void Press(ScriptCommand c)
+    {
+        var obj = host.Find(c.Argument);
+        if (obj is null)
+        {
+            Fail(c, Absent(c.Argument));
+            return;
+        }
+
+        string? why = hooks.Press is null ? "this build cannot press buttons" : hooks.Press(obj);
+        if (why is not null)
+        {
+            Fail(c, why);
+        }
+        else
+        {
+            host.Log.Info($"Script: pressed {c.Argument}");
+        }
+    }
+
+    private void ExpectActive(ScriptCommand c)
+    {
+        if (host.Find(c.Argument) is null)
+        {
+            Fail(c, Absent(c.Argument));
+        }
+    }
+
+    private string Absent(string name)
+    {
+        foreach (var obj in host.AllObjects(includeInactive: true))
+        {
+            if (obj.Name == name)
+            {
+                return $"'{name}' is not active";
+            }
+        }
+
+        return $"there is no object named '{name}'";
+    }
+
+    private void ExpectPref(ScriptCommand c)
+    {
+        // Integers and strings are separate keys in the store; a match of either kind passes.
+        if (int.TryParse(c.Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+        {
+            const int Unset = int.MinValue;
+            int actual = host.Prefs.GetInt(c.Argument, Unset);
+            if (actual == n || (actual == Unset && n == 0) || host.Prefs.GetString(c.Argument) == c.Value)
+            {
+                return;
+            }
+
+            Fail(c, actual == Unset
+                ? $"{c.Argument} is not set, expected {c.Value}"
+                : string.Create(CultureInfo.InvariantCulture, $"{c.Argument} is {actual}, expected {c.Value}"));
+            return;
+        }
+
+        string s = host.Prefs.GetString(c.Argument);
+        if (s != c.Value)
+        {
+            Fail(c, $"{c.Argument} is \"{s}\", expected \"{c.Value}\"");
+        }
+    }
+
+    private bool LogHas(string text)
+    {
+        lock (logGate)
+        {
+            foreach (var line in logLines)
+            {
+                if (line.Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    private void OnLine(LogLine line)
+    {
+        lock (logGate)
+        {
+            logLines.Add(line.Text);
+        }
+    }
+
+    private void OnSceneLoaded(Engine.Scenes.Scene scene) => sceneLoaded = scene.Name;
+
+    private void Next()
+    {
+        index++;
+        started = false;
+    }
+
+    private void Fail(ScriptCommand c, string reason) =>
+        Finish(1, string.Create(CultureInfo.InvariantCulture, $"line {c.Line}: {c.Source}: {reason}"));
+
+    private void Finish(int code, string? failure)
+    {
+        if (IsFinished)
+        {
+            return;
+        }
+
+        IsFinished = true;
+        ExitCode = code;
+        Failure = failure;
+        if (failure is not null)
+        {
+            host.Log.Error($"Script failed at {failure}");
+        }
+        else
+        {
+            host.Log.Info("Script finished");
+        }
+    }
+}

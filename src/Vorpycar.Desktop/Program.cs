@@ -1,0 +1,8 @@
+using Vorpycar.Desktop.Shell;
+
+namespace Vorpycar.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => GameApp.Run(args, Console.Out, Console.Error);
+}

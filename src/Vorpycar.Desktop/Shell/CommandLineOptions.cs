@@ -1,0 +1,54 @@
+namespace Vorpycar.Desktop.Shell;
+
+/// <summary>How the window starts; null in <see cref="CommandLineOptions.Window"/> means as the settings file says.</summary>
+public enum WindowMode
+{
+    Windowed,
+    Fullscreen,
+}
+
+/// <summary>What the command line asked for. Every field has the value of "not given" by default.</summary>
+public sealed record CommandLineOptions
+{
+    public bool Help { get; init; }
+
+    public bool Version { get; init; }
+
+    public bool PrintPaths { get; init; }
+
+    public WindowMode? Window { get; init; }
+
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool Mute { get; init; }
+
+    public bool Offline { get; init; }
+
+    public int? MemoryMb { get; init; }
+
+    public string? Scene { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before leaving (after the screenshot, when one was asked for).</summary>
+    public int? Frames { get; init; }
+
+    public bool Headless { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public double? BenchSeconds { get; init; }
+
+    /// <summary>The plain draw loop to compare <see cref="BenchSeconds"/> against; left out of the help.</summary>
+    public double? BenchBareSeconds { get; init; }
+
+    public bool Browse { get; init; }
+
+    /// <summary>True for runs driven by a program rather than a player: they leave the settings file alone.</summary>
+    public bool IsAutomated => ScreenshotPath is not null || Frames is not null || ScriptPath is not null
+        || BenchSeconds is not null || BenchBareSeconds is not null || Headless;
+}

@@ -1,0 +1,158 @@
+using Vorpycar.Desktop.Automation;
+using Vorpycar.Desktop.Browser;
+using Vorpycar.Engine.Timing;
+
+namespace Vorpycar.Desktop.Shell;
+
+/// <summary>
+/// The executable from command line to exit status: parse, resolve the paths, open the log and the store,
+/// build the host, register the content, load the start scene and run the windowed or headless loop.
+/// Exit status: 0 done, 1 a script failed, 2 a bad command line, scene or script file, 3 the game crashed,
+/// 4 no window could be opened.
+/// </summary>
+public static class GameApp
+{
+    public const int ScriptFailedExitCode = 1;
+    public const int CrashExitCode = 3;
+    public const int NoWindowExitCode = 4;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        var parsed = CommandLineParser.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            stderr.WriteLine($"vorpycar: {parsed.Error}");
+            stderr.WriteLine("Try 'vorpycar --help'.");
+            return CommandLineParser.UsageExitCode;
+        }
+
+        if (options.Help)
+        {
+            stdout.Write(CommandLineParser.HelpText());
+            return 0;
+        }
+
+        if (options.Version)
+        {
+            stdout.WriteLine($"vorpycar {CrashReporter.GameVersion}");
+            return 0;
+        }
+
+        var paths = GamePaths.ForThisProcess(options.DataDir);
+        if (options.PrintPaths)
+        {
+            stdout.WriteLine(paths.Describe());
+            return 0;
+        }
+
+        IReadOnlyList<ScriptCommand>? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = ScriptParser.Parse(File.ReadAllText(scriptPath));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"vorpycar: cannot read the script {scriptPath}: {ex.Message}");
+                return CommandLineParser.UsageExitCode;
+            }
+            catch (ScriptParseException ex)
+            {
+                stderr.WriteLine($"vorpycar: script {scriptPath}: {ex.Message}");
+                return CommandLineParser.UsageExitCode;
+            }
+        }
+
+        var clock = new SystemWallClock();
+        var crash = new CrashReporter(paths.CrashDir, clock);
+        void OnUnhandled(object? sender, UnhandledExceptionEventArgs e)
+        {
+            if (e.ExceptionObject is Exception ex)
+            {
+                ReportCrash(crash, ex, stderr);
+            }
+        }
+
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+        GameSession? session = null;
+        try
+        {
+            session = GameSession.Open(paths, options, stderr, clock);
+            crash.Host = session.Host;
+            return RunSession(session, options, script, crash, stdout, stderr);
+        }
+        catch (NoWindowException ex)
+        {
+            stderr.WriteLine($"vorpycar: {ex.Message} Without one, run with --headless.");
+            return NoWindowExitCode;
+        }
+        catch (Exception ex)
+        {
+            ReportCrash(crash, ex, stderr);
+            return CrashExitCode;
+        }
+        finally
+        {
+            session?.Dispose();
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
+        }
+    }
+
+    private static int RunSession(GameSession session, CommandLineOptions options, IReadOnlyList<ScriptCommand>? script, CrashReporter crash, TextWriter stdout, TextWriter stderr)
+    {
+        var host = session.Host;
+        ResourceViewer.Register(host);
+
+        // The browser starts over an empty window unless a scene was named.
+        string? startScene = options.Browse && options.Scene is null ? null : session.StartSceneName(options);
+        if (startScene is not null && !host.Scenes.IsRegistered(startScene))
+        {
+            stderr.WriteLine($"vorpycar: there is no scene '{startScene}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames.Where(n => n != ResourceViewer.SceneName))}");
+            return CommandLineParser.UsageExitCode;
+        }
+
+        if (options.BenchBareSeconds is double bareSeconds)
+        {
+            return BareBench.Run(host, startScene!, options, bareSeconds, stdout);
+        }
+
+        if (options.Headless)
+        {
+            return RunHeadless(session, startScene!, options.Frames, script, stderr);
+        }
+
+        var settings = DesktopSettings.Load(session.Paths.SettingsFile, out string? problem);
+        if (problem is not null)
+        {
+            host.Log.Warning(problem);
+        }
+
+        return new WindowedRunner(session, options, settings, crash, stdout, stderr).Run(script, startScene);
+    }
+
+    /// <summary>
+    /// The headless run of the executable: loads <paramref name="startScene"/> and runs fixed frames until
+    /// <paramref name="frames"/> are done, the script ends or the game quits. Returns the exit status.
+    /// </summary>
+    public static int RunHeadless(GameSession session, string startScene, int? frames, IReadOnlyList<ScriptCommand>? script, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        var host = session.Host;
+        using var runner = script is null ? null : new ScriptRunner(script, host, AutomationHooks.Create(host, null));
+        host.Scenes.Load(startScene);
+        return HeadlessRunner.Run(host, frames, runner, stderr);
+    }
+
+    private static void ReportCrash(CrashReporter crash, Exception ex, TextWriter stderr)
+    {
+        string? path = crash.Report(ex);
+        stderr.WriteLine($"vorpycar: the game failed: {ex.GetType().Name}: {ex.Message}");
+        if (path is not null)
+        {
+            stderr.WriteLine($"vorpycar: crash report written to {path}");
+        }
+    }
+}

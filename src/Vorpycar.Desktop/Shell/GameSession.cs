@@ -1,0 +1,133 @@
+using Vorpycar.Content;
+using Vorpycar.Desktop.Audio;
+using Vorpycar.Engine;
+using Vorpycar.Engine.App;
+using Vorpycar.Engine.Audio;
+using Vorpycar.Engine.Logging;
+using Vorpycar.Engine.Storage;
+using Vorpycar.Engine.Timing;
+
+namespace Vorpycar.Desktop.Shell;
+
+/// <summary>
+/// One run of the game without its window: the paths, this run's log file, the preference store and the
+/// host with every scene and resource registered. The windowed and headless loops both drive one.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    /// <summary>Logs of earlier runs kept beside this run's.</summary>
+    public const int LogsKept = 5;
+
+    public const string LogPrefix = "vorpycar";
+
+    private readonly FileLogSink? logFile;
+
+    private GameSession(Host host, GamePaths paths, FileLogSink? logFile, IWallClock clock, ClipBank clips)
+    {
+        Host = host;
+        Paths = paths;
+        this.logFile = logFile;
+        Clock = clock;
+        Clips = clips;
+    }
+
+    /// <summary>The game's sounds, made at start-up; their lengths are known to the host's clip library.</summary>
+    public ClipBank Clips { get; }
+
+    public Host Host { get; }
+
+    public GamePaths Paths { get; }
+
+    public IWallClock Clock { get; }
+
+    /// <summary>This run's log file, or null when the state directory could not be written.</summary>
+    public string? LogFilePath => logFile?.FilePath;
+
+    /// <summary>
+    /// Opens the log and the store under <paramref name="paths"/>, builds the host and registers the content.
+    /// Nothing is loaded yet. Problems that do not stop the game go to <paramref name="console"/> and the log.
+    /// </summary>
+    public static GameSession Open(GamePaths paths, CommandLineOptions options, TextWriter console, IWallClock? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        ArgumentNullException.ThrowIfNull(options);
+        clock ??= new SystemWallClock();
+        var log = new EngineLog(() => clock.Now);
+        log.AddSink(new WarningConsoleSink(console));
+        FileLogSink? logFile = null;
+        try
+        {
+            logFile = FileLogSink.OpenForRun(paths.LogDir, LogPrefix, LogsKept, clock.Now);
+            log.AddSink(logFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            console.WriteLine($"vorpycar: cannot write logs into {paths.LogDir}: {ex.Message}");
+        }
+
+        log.Info($"Vorpycar {CrashReporter.GameVersion} starting; data {paths.DataDir}, config {paths.ConfigDir}, state {paths.StateDir}");
+        if (CrashReport.TakeUnshown(paths.CrashDir) is { } lastCrash)
+        {
+            log.Warning($"The last run crashed; its report is {lastCrash}");
+            console.WriteLine($"vorpycar: the last run crashed; its report is {lastCrash}");
+        }
+
+        var prefs = FilePreferenceStore.Open(paths.PrefsFile, log);
+        var app = new ApplicationServices(log);
+        if (options.Offline)
+        {
+            app.ReachabilityOverride = InternetReachability.NotReachable;
+            log.Info("Offline: internet reported as not reachable");
+        }
+
+        if (options.MemoryMb is int mb)
+        {
+            app.MemoryOverrideMb = mb;
+            log.Info($"Memory reported as {mb} MiB");
+        }
+
+        var host = new Host(new HostOptions { Prefs = prefs, Log = log, Clock = clock, App = app });
+        var clips = ClipBank.Synthesize();
+        clips.RegisterLengths(AudioClipLibrary.Of(host));
+        if (options.Mute)
+        {
+            SoundListener.Of(host).Volume = 0f;
+        }
+
+        ContentRegistry.RegisterAll(host);
+        return new GameSession(host, paths, logFile, clock, clips);
+    }
+
+    /// <summary>The scene a run starts in: the one asked for, else the content's start scene.</summary>
+    public string StartSceneName(CommandLineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Scene ?? ContentRegistry.StartScene(Host);
+    }
+
+    public void Dispose()
+    {
+        Host.Log.Info("Vorpycar stopped");
+        logFile?.Dispose();
+    }
+
+    /// <summary>Warnings and errors also go to the terminal; the whole log is in the file.</summary>
+    private sealed class WarningConsoleSink(TextWriter writer) : ILogSink
+    {
+        private readonly object gate = new();
+
+        public void Write(in LogLine line)
+        {
+            if (line.Level == LogLevel.Info)
+            {
+                return;
+            }
+
+            var text = line.ToString();
+            lock (gate)
+            {
+                writer.WriteLine(text);
+            }
+        }
+    }
+}

@@ -1,0 +1,309 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vorpycar.Desktop.Automation;
+using Vorpycar.Desktop.Browser;
+using Vorpycar.Desktop.Devices;
+using Vorpycar.Desktop.Imaging;
+using Vorpycar.Desktop.Rendering;
+using Vorpycar.Engine;
+
+namespace Vorpycar.Desktop.Shell;
+
+/// <summary>
+/// The game in a window: each frame reads the devices into the host's input, runs the host frame on the real
+/// frame time, draws, and plays the sound. F11 switches full screen, Escape asks the scene to pause, F1 opens
+/// the scene browser.
+/// </summary>
+internal sealed class WindowedRunner
+{
+    public const int MinWindowWidth = 640;
+    public const int MinWindowHeight = 360;
+
+    /// <summary>Frames left out of bench figures while shaders, caches and the JIT warm up.</summary>
+    public const int BenchWarmupFrames = 30;
+
+    private readonly GameSession session;
+    private readonly CommandLineOptions options;
+    private readonly CrashReporter crash;
+    private readonly TextWriter stdout;
+    private readonly TextWriter stderr;
+    private readonly RaylibInputFeed feed = new();
+    private DesktopSettings settings;
+    private string? pendingShot;
+
+    public WindowedRunner(GameSession session, CommandLineOptions options, DesktopSettings settings, CrashReporter crash, TextWriter stdout, TextWriter stderr)
+    {
+        this.session = session;
+        this.options = options;
+        this.settings = settings;
+        this.crash = crash;
+        this.stdout = stdout;
+        this.stderr = stderr;
+    }
+
+    private Host Host => session.Host;
+
+    /// <summary>Runs until the window closes, the game quits, or the frames, script or bench end; returns the exit status.</summary>
+    public int Run(IReadOnlyList<ScriptCommand>? scriptCommands, string? startScene)
+    {
+        OpenWindow();
+        try
+        {
+            using var renderer = new GameRenderer(Host);
+            crash.RendererName = renderer.RendererName;
+            Host.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {renderer.RendererName}");
+            var browser = new SceneBrowser(Host) { IsOpen = options.Browse };
+            var browserView = new SceneBrowserView(browser);
+            renderer.Overlays.Add((w, h) =>
+            {
+                if (browser.IsOpen)
+                {
+                    browserView.Draw(w, h);
+                }
+            });
+            using var sound = Audio.SoundOutput.Open(Host, session.Clips, settings.Volume, options.Mute || settings.Muted);
+            using var script = scriptCommands is null ? null : new ScriptRunner(scriptCommands, Host, AutomationHooks.Create(Host, path => pendingShot = path));
+            if (startScene is not null)
+            {
+                Host.Scenes.Load(startScene);
+            }
+
+            return Loop(renderer, browser, browserView, sound, script);
+        }
+        finally
+        {
+            SaveSettings();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void OpenWindow()
+    {
+        int width = options.Width ?? settings.Width;
+        int height = options.Height ?? settings.Height;
+        bool fullscreen = options.Window is WindowMode w ? w == WindowMode.Fullscreen : settings.Fullscreen;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+
+        // A bench measures what a frame costs, which waiting for the display would hide.
+        if (options.BenchSeconds is null && options.BenchBareSeconds is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        EnsureDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Vorpycar");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new NoWindowException();
+        }
+
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+
+        // Escape belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!options.IsAutomated)
+        {
+            Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        }
+
+        if (fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>
+    /// Refuses to go on where there is no display to open a window on. Raylib's window set-up does not survive
+    /// that (it crashes the process), so it must not be called at all then.
+    /// </summary>
+    internal static void EnsureDisplay()
+    {
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new NoWindowException();
+        }
+    }
+
+    private int Loop(GameRenderer renderer, SceneBrowser browser, SceneBrowserView browserView, Audio.SoundOutput sound, ScriptRunner? script)
+    {
+        int frames = 0;
+        int? frameLimit = options.Frames ?? (options.ScreenshotPath is not null ? 60 : null);
+        var benchTimes = new List<double>();
+        long benchStart = Stopwatch.GetTimestamp();
+        long last = benchStart;
+        bool first = true;
+        while (!Raylib.WindowShouldClose() && !Host.App.QuitRequested)
+        {
+            double dt = first ? 0 : Raylib.GetFrameTime();
+            first = false;
+            int w = Raylib.GetScreenWidth();
+            int h = Raylib.GetScreenHeight();
+            HandleShellKeys(browser);
+            if (browser.IsOpen)
+            {
+                browserView.Update(w, h);
+            }
+
+            if (script is null)
+            {
+                feed.PointersEnabled = !browser.IsOpen;
+                feed.Read(Host.Input);
+            }
+            else
+            {
+                Host.Input.ScreenSize = new System.Numerics.Vector2(w, h);
+                script.BeforeFrame(dt);
+                if (script.IsFinished)
+                {
+                    break;
+                }
+            }
+
+            Host.Frame(dt);
+
+            bool lastFrame = frameLimit is int limit && frames + 1 >= limit;
+            if (lastFrame && options.ScreenshotPath is not null)
+            {
+                pendingShot = Path.GetFullPath(options.ScreenshotPath);
+            }
+
+            Raylib.BeginDrawing();
+            renderer.Draw(w, h);
+
+            if (pendingShot is not null)
+            {
+                Capture(pendingShot);
+                pendingShot = null;
+            }
+
+            Raylib.EndDrawing();
+            sound.Update();
+            script?.AfterFrame(dt);
+            frames++;
+
+            long now = Stopwatch.GetTimestamp();
+            if (options.BenchSeconds is double benchSeconds)
+            {
+                if (frames > BenchWarmupFrames)
+                {
+                    benchTimes.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+                }
+                else
+                {
+                    benchStart = now;
+                }
+
+                if (Stopwatch.GetElapsedTime(benchStart, now).TotalSeconds >= benchSeconds)
+                {
+                    break;
+                }
+            }
+
+            last = now;
+            if (script is { IsFinished: true } || lastFrame)
+            {
+                break;
+            }
+        }
+
+        if (options.BenchSeconds is not null)
+        {
+            var stats = FrameStats.From(benchTimes);
+            string what = $"bench {Host.Scenes.ActiveScene?.Name ?? "(no scene)"} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({renderer.RendererName})";
+            stdout.WriteLine(stats.Describe(what));
+            Host.Log.Info(stats.Describe(what));
+        }
+
+        if (script is { Failure: { } failure })
+        {
+            stderr.WriteLine($"vorpycar: script failed at {failure}");
+            return script.ExitCode;
+        }
+
+        return 0;
+    }
+
+    private void HandleShellKeys(SceneBrowser browser)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Host.Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen" : "Windowed");
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        {
+            browser.Toggle();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            if (browser.IsOpen)
+            {
+                browser.IsOpen = false;
+            }
+            else
+            {
+                PauseRequest.Send(Host);
+            }
+        }
+    }
+
+    private unsafe void Capture(string path)
+    {
+        // Read the back buffer before it is swapped away.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            ScreenshotFile.Save(path, new RgbaImage(image.Width, image.Height, pixels));
+            Host.Log.Info($"Screenshot saved to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Host.Log.Error($"Could not save the screenshot to {path}: {ex.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void SaveSettings()
+    {
+        if (options.IsAutomated || !Raylib.IsWindowReady())
+        {
+            return;
+        }
+
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        settings = settings with { Fullscreen = fullscreen };
+        if (!fullscreen)
+        {
+            settings = settings with
+            {
+                Width = Math.Clamp(Raylib.GetScreenWidth(), CommandLineParser.MinWidth, CommandLineParser.MaxSide),
+                Height = Math.Clamp(Raylib.GetScreenHeight(), CommandLineParser.MinHeight, CommandLineParser.MaxSide),
+            };
+        }
+
+        try
+        {
+            settings.Save(session.Paths.SettingsFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Host.Log.Warning($"Could not save the settings to {session.Paths.SettingsFile}: {ex.Message}");
+        }
+    }
+}
+
+/// <summary>The window could not be opened: no display, or no OpenGL 3.3 there.</summary>
+public sealed class NoWindowException() : Exception("The window could not be opened: is there a display with OpenGL 3.3?");

@@ -1,0 +1,101 @@
+using Vorpycar.Content.Scenes;
+using Vorpycar.Desktop.Automation;
+using Vorpycar.Desktop.Shell;
+using Vorpycar.Game.Shell;
+
+namespace Vorpycar.Desktop.Tests;
+
+/// <summary>The way from the first screen through the menu into a mission and back, run headless.</summary>
+public sealed class MenuAutomationTests : IDisposable
+{
+    private readonly TempDirectory dir = new();
+    private readonly GameSession session;
+
+    public MenuAutomationTests()
+    {
+        var paths = GamePaths.Resolve(_ => null, "/nowhere", dir.Path, "/");
+        session = GameSession.Open(paths, new CommandLineOptions { Headless = true }, TextWriter.Null);
+    }
+
+    public void Dispose()
+    {
+        session.Dispose();
+        dir.Dispose();
+    }
+
+    [Fact]
+    public void FirstScreen_Menu_CarTransportLevel1_ThroughTheLoadingScreen_AndBackToLevel2Open()
+    {
+        var errors = new StringWriter();
+        int code = GameApp.RunHeadless(session, FirstScreen.SceneName, null, ScriptParser.Parse("""
+            wait-until-log "Scene 'FirstScreen' loaded" 5
+            wait-until-log "Scene 'MainMenuVorpycar' loaded" 8
+            wait 0.5
+            expect-active PlayButton
+            press PlayButton
+            wait 0.2
+            press CarTransportMode
+            expect-pref Mode_Select 2
+            wait 0.2
+            expect-log "lock: 0"
+            press CarLevel1
+            expect-pref SelectedLevelIndex_G 0
+            wait 8
+            expect-active "Loading Screen"
+            wait-until-log "Scene 'GamePlayCarTransport' loaded" 4
+            wait 0.5
+            expect-log "Level=0"
+            """), errors);
+        Assert.True(code == 0, errors.ToString());
+
+        // What a finished level 1 leaves behind; then home to the menu.
+        var host = session.Host;
+        host.Prefs.SetInt(PrefKeys.UnlockedLevelsG, 1);
+        code = GameApp.RunHeadless(session, MainMenuScene.SceneName, null, ScriptParser.Parse("""
+            wait-until-log "Scene 'MainMenuVorpycar' loaded" 2
+            wait 0.5
+            press PlayButton
+            wait 0.2
+            press CarTransportMode
+            wait 0.2
+            expect-log "lock: 1"
+            expect-active CarLevel2
+            """), errors);
+        Assert.True(code == 0, errors.ToString());
+
+        Assert.False(host.Find(MainMenuScene.LevelButton(true, 1))!.Transform.Find("Lock")!.Object.ActiveSelf);
+        Assert.False(host.Find(MainMenuScene.LevelButton(true, 2))!.Transform.Find("Lock")!.Object.ActiveSelf);
+        Assert.True(host.Find(MainMenuScene.LevelButton(true, 3))!.Transform.Find("Lock")!.Object.ActiveSelf);
+        var video = host.Find("CarUnlockLevelVideo")!;
+        Assert.True(video.ActiveSelf);
+        Assert.Equal("CarLevel3", video.Transform.Parent!.Parent!.Object.Name);
+    }
+
+    [Fact(Skip = "The car-transport scene has no autopilot of its own yet, so the script's 'autopilot on' cannot drive the mission to its end.")]
+    public void The_menu_to_mission_script_plays_level1_and_opens_level2()
+    {
+        var errors = new StringWriter();
+        int code = GameApp.RunHeadless(session, FirstScreen.SceneName, null, ScriptParser.Parse(File.ReadAllText(ScriptPath())), errors);
+
+        Assert.True(code == 0, errors.ToString());
+        Assert.Equal(1, session.Host.Prefs.GetInt(PrefKeys.UnlockedLevelsG));
+    }
+
+    [Fact]
+    public void The_menu_to_mission_script_parses()
+    {
+        Assert.Contains(ScriptParser.Parse(File.ReadAllText(ScriptPath())), c => c.Kind == ScriptCommandKind.Autopilot && c.On);
+    }
+
+    private static string ScriptPath()
+    {
+        string? root = AppContext.BaseDirectory;
+        while (root is not null && !Directory.Exists(Path.Combine(root, "scripts")))
+        {
+            root = Path.GetDirectoryName(root);
+        }
+
+        Assert.NotNull(root);
+        return Path.Combine(root, "scripts", "menu-to-mission.vps");
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Vorpycar.Desktop.Automation;
+using Vorpycar.Engine.Input;
+
+namespace Vorpycar.Desktop.Tests;
+
+public class ScriptParserTests
+{
+    [Fact]
+    public void Every_command_is_read_with_its_line()
+    {
+        var script = ScriptParser.Parse("""
+            # drive a little
+            wait 1.5
+            wait-until-log "Scene 'Showcase' loaded" 5
+            wait-until-log "quoted \"inner\" text"
+            press DayNightButton   # a trailing comment
+            hold key W 2
+            tap key space
+            pointer-drag 10 20 300.5 40 0.5
+            expect-log "a # inside quotes"
+            expect-active Car
+            expect-pref Coin 100
+            load-scene Showcase
+            screenshot out/shot.png
+            autopilot on
+            autopilot OFF
+            quit
+            """);
+
+        Assert.Equal(
+            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16],
+            script.Select(c => c.Line));
+        Assert.Equal(1.5, script[0].Seconds);
+        Assert.Equal(("Scene 'Showcase' loaded", 5.0), (script[1].Argument, script[1].Seconds));
+        Assert.Equal(("quoted \"inner\" text", ScriptParser.DefaultLogTimeout), (script[2].Argument, script[2].Seconds));
+        Assert.Equal((ScriptCommandKind.Press, "DayNightButton"), (script[3].Kind, script[3].Argument));
+        Assert.Equal((ScriptCommandKind.HoldKey, Key.W, 2.0), (script[4].Kind, script[4].Key, script[4].Seconds));
+        Assert.Equal((ScriptCommandKind.TapKey, Key.Space), (script[5].Kind, script[5].Key));
+        Assert.Equal((new Vector2(10, 20), new Vector2(300.5f, 40), 0.5), (script[6].From, script[6].To, script[6].Seconds));
+        Assert.Equal("a # inside quotes", script[7].Argument);
+        Assert.Equal((ScriptCommandKind.ExpectActive, "Car"), (script[8].Kind, script[8].Argument));
+        Assert.Equal(("Coin", "100"), (script[9].Argument, script[9].Value));
+        Assert.Equal((ScriptCommandKind.LoadScene, "Showcase"), (script[10].Kind, script[10].Argument));
+        Assert.Equal((ScriptCommandKind.Screenshot, "out/shot.png"), (script[11].Kind, script[11].Argument));
+        Assert.True(script[12].On);
+        Assert.False(script[13].On);
+        Assert.Equal(ScriptCommandKind.Quit, script[14].Kind);
+        Assert.Equal("press DayNightButton   # a trailing comment", script[3].Source);
+    }
+
+    [Theory]
+    [InlineData("W", Key.W)]
+    [InlineData("space", Key.Space)]
+    [InlineData("7", Key.Digit7)]
+    [InlineData("ESC", Key.Escape)]
+    [InlineData("return", Key.Enter)]
+    [InlineData("shift", Key.LeftShift)]
+    [InlineData("f11", Key.F11)]
+    [InlineData("LEFT", Key.Left)]
+    public void Key_names(string name, Key key)
+    {
+        Assert.True(ScriptParser.TryParseKey(name, out var parsed));
+        Assert.Equal(key, parsed);
+    }
+
+    [Theory]
+    [InlineData("None")]
+    [InlineData("12")]
+    [InlineData("5x")]
+    [InlineData("Meta")]
+    [InlineData("")]
+    public void Not_key_names(string name) => Assert.False(ScriptParser.TryParseKey(name, out _));
+
+    [Theory]
+    [InlineData("jump 3", 3, "unknown command 'jump'")]
+    [InlineData("wait", 3, "expected: wait SECONDS")]
+    [InlineData("wait soon", 3, "'soon' is not a number of seconds")]
+    [InlineData("wait -1", 3, "'-1' is not a number of seconds")]
+    [InlineData("hold key W", 3, "expected: hold key KEY SECONDS")]
+    [InlineData("hold button W 2", 3, "expected 'key' after hold")]
+    [InlineData("tap key Hyper", 3, "unknown key 'Hyper'")]
+    [InlineData("expect-log \"open", 3, "a quoted text is not closed")]
+    [InlineData("expect-log \"a\"b", 3, "must be followed by a space")]
+    [InlineData("pointer-drag 1 2 3 four 1", 3, "'four' is not a number")]
+    [InlineData("autopilot maybe", 3, "autopilot wants on or off")]
+    [InlineData("screenshot shot.gif", 3, "must end in .png, .bmp or .ppm")]
+    [InlineData("quit now", 3, "expected: quit")]
+    public void Errors_name_the_line(string bad, int line, string message)
+    {
+        var ex = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse($"wait 1\n# fine so far\n{bad}\nquit"));
+        Assert.Equal(line, ex.Line);
+        Assert.StartsWith($"line {line}: ", ex.Message);
+        Assert.Contains(message, ex.Message);
+    }
+}
