@@ -1,0 +1,399 @@
+using System.Numerics;
+using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.UI;
+
+namespace Vorpycar.Engine.Rendering;
+
+public enum ParticleShape
+{
+    Point,
+
+    /// <summary>Anywhere inside <see cref="ParticleEffect.ShapeSize"/>, moving along the object's forward.</summary>
+    Box,
+
+    /// <summary>From a disc of <see cref="ParticleEffect.ConeRadius"/>, spreading up to <see cref="ParticleEffect.ConeAngle"/> from forward.</summary>
+    Cone,
+
+    /// <summary>From the centre in every direction.</summary>
+    Sphere,
+}
+
+public enum ParticlePreset
+{
+    Snow,
+    Rain,
+    Confetti,
+    Sparkles,
+    WaterSplash,
+    Coins,
+}
+
+/// <summary>One particle in world space.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public UiColor Color;
+    public float Size;
+    public float Age;
+    public float Lifetime;
+    public float Rotation;
+    public float Spin;
+
+    /// <summary>0 when born, 1 at the end of its life.</summary>
+    public readonly float Progress => Lifetime > 0f ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
+}
+
+/// <summary>
+/// Emits and moves particles on game time in <see cref="Behaviour.OnFrame"/>, so headless runs and the
+/// renderer see the same particles. The renderer draws each as a camera-facing quad of <see cref="TextureName"/>.
+/// </summary>
+public sealed class ParticleEffect : Behaviour
+{
+    public const float Gravity = 9.81f;
+
+    private Particle[] particles = new Particle[64];
+    private int count;
+    private float emitDebt;
+    private float playTime;
+    private Random? random;
+
+    public UiColor StartColor { get; set; } = UiColor.White;
+
+    /// <summary>When set, each particle takes one of these colours instead of <see cref="StartColor"/>.</summary>
+    public UiColor[]? Palette { get; set; }
+
+    public string TextureName { get; set; } = "particle/dot";
+
+    public float StartSize { get; set; } = 0.3f;
+
+    /// <summary>0 to 1: how much sizes vary (0.5 gives 50% to 150%).</summary>
+    public float SizeVariation { get; set; } = 0.3f;
+
+    public float StartSpeed { get; set; } = 3f;
+
+    public float SpeedVariation { get; set; } = 0.3f;
+
+    /// <summary>Seconds a particle lives.</summary>
+    public float Lifetime { get; set; } = 2f;
+
+    /// <summary>Particles per second while playing.</summary>
+    public float EmissionRate { get; set; } = 20f;
+
+    public ParticleShape Shape { get; set; } = ParticleShape.Cone;
+
+    public Vector3 ShapeSize { get; set; } = Vector3.One;
+
+    /// <summary>Degrees from forward.</summary>
+    public float ConeAngle { get; set; } = 25f;
+
+    public float ConeRadius { get; set; } = 0.2f;
+
+    /// <summary>Times <see cref="Gravity"/>, pulling down.</summary>
+    public float GravityModifier { get; set; }
+
+    /// <summary>Fraction of speed lost per second.</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Largest spin in degrees per second, either way.</summary>
+    public float SpinSpeed { get; set; }
+
+    /// <summary>Size at the end of life relative to the start.</summary>
+    public float EndSizeScale { get; set; } = 1f;
+
+    /// <summary>Fade out over the last part of life.</summary>
+    public bool FadeOut { get; set; } = true;
+
+    /// <summary>Draw stretched along the velocity (rain).</summary>
+    public bool StretchWithVelocity { get; set; }
+
+    public int MaxParticles { get; set; } = 500;
+
+    /// <summary>Keeps emitting after <see cref="Duration"/>; otherwise stops then.</summary>
+    public bool Looping { get; set; } = true;
+
+    public float Duration { get; set; } = 5f;
+
+    public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>Additive blending (sparkles, glows) instead of alpha.</summary>
+    public bool Additive { get; set; }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Still has particles or is still emitting.</summary>
+    public bool IsAlive => IsPlaying || count > 0;
+
+    public int ParticleCount => count;
+
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+
+    public void Play()
+    {
+        if (!IsPlaying)
+        {
+            playTime = 0f;
+            emitDebt = 0f;
+        }
+
+        IsPlaying = true;
+    }
+
+    /// <summary>Stops emitting; living particles finish unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        IsPlaying = false;
+        if (clear)
+        {
+            Clear();
+        }
+    }
+
+    public void Clear() => count = 0;
+
+    /// <summary>Emits <paramref name="n"/> particles right now, playing or not.</summary>
+    public void Emit(int n)
+    {
+        for (int i = 0; i < n && count < MaxParticles; i++)
+        {
+            Spawn();
+        }
+    }
+
+    /// <summary>Moves the effect on by <paramref name="dt"/> seconds: ages and moves particles, emits while playing.</summary>
+    public void Simulate(float dt)
+    {
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        float gravity = GravityModifier * Gravity;
+        float drag = Math.Clamp(1f - (Drag * dt), 0f, 1f);
+        int alive = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                continue;
+            }
+
+            p.Velocity.Y -= gravity * dt;
+            p.Velocity *= drag;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
+            particles[alive++] = p;
+        }
+
+        count = alive;
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        playTime += dt;
+        emitDebt += EmissionRate * dt;
+        while (emitDebt >= 1f)
+        {
+            emitDebt -= 1f;
+            if (count < MaxParticles)
+            {
+                Spawn();
+            }
+        }
+
+        if (!Looping && playTime >= Duration)
+        {
+            IsPlaying = false;
+        }
+    }
+
+    /// <summary>Sets everything for one of the stock looks; change fields afterwards to adjust.</summary>
+    public void ApplyPreset(ParticlePreset preset)
+    {
+        Palette = null;
+        Additive = false;
+        StretchWithVelocity = false;
+        SpinSpeed = 0f;
+        EndSizeScale = 1f;
+        Drag = 0f;
+        FadeOut = true;
+        switch (preset)
+        {
+            case ParticlePreset.Snow:
+                TextureName = "particle/snow";
+                StartColor = UiColor.White;
+                Shape = ParticleShape.Box;
+                ShapeSize = new Vector3(40f, 1f, 40f);
+                StartSize = 0.25f;
+                StartSpeed = 1.2f;
+                Lifetime = 8f;
+                EmissionRate = 60f;
+                GravityModifier = 0.02f;
+                SpinSpeed = 90f;
+                MaxParticles = 600;
+                break;
+            case ParticlePreset.Rain:
+                TextureName = "particle/streak";
+                StartColor = new UiColor(0.75f, 0.82f, 0.95f, 0.6f);
+                Shape = ParticleShape.Box;
+                ShapeSize = new Vector3(40f, 1f, 40f);
+                StartSize = 0.08f;
+                StartSpeed = 14f;
+                Lifetime = 1.4f;
+                EmissionRate = 300f;
+                GravityModifier = 1f;
+                StretchWithVelocity = true;
+                MaxParticles = 800;
+                break;
+            case ParticlePreset.Confetti:
+                TextureName = "particle/confetti";
+                Palette = [new(0.96f, 0.26f, 0.32f), new(1f, 0.8f, 0.15f), new(0.25f, 0.72f, 0.98f), new(0.35f, 0.85f, 0.4f), new(0.75f, 0.4f, 0.95f)];
+                Shape = ParticleShape.Cone;
+                ConeAngle = 35f;
+                StartSize = 0.22f;
+                StartSpeed = 9f;
+                SpeedVariation = 0.4f;
+                Lifetime = 3.5f;
+                EmissionRate = 0f;
+                GravityModifier = 0.35f;
+                Drag = 1.2f;
+                SpinSpeed = 540f;
+                Looping = false;
+                MaxParticles = 400;
+                break;
+            case ParticlePreset.Sparkles:
+                TextureName = "particle/sparkle";
+                StartColor = new UiColor(1f, 0.92f, 0.55f);
+                Shape = ParticleShape.Sphere;
+                StartSize = 0.35f;
+                StartSpeed = 1.5f;
+                Lifetime = 0.9f;
+                EmissionRate = 25f;
+                EndSizeScale = 0.2f;
+                SpinSpeed = 180f;
+                Additive = true;
+                MaxParticles = 200;
+                break;
+            case ParticlePreset.WaterSplash:
+                TextureName = "particle/dot";
+                StartColor = new UiColor(0.85f, 0.95f, 1f, 0.85f);
+                Shape = ParticleShape.Cone;
+                ConeAngle = 30f;
+                ConeRadius = 0.5f;
+                StartSize = 0.35f;
+                StartSpeed = 6f;
+                Lifetime = 1.1f;
+                EmissionRate = 0f;
+                GravityModifier = 1.2f;
+                EndSizeScale = 1.6f;
+                Looping = false;
+                MaxParticles = 300;
+                break;
+            case ParticlePreset.Coins:
+                TextureName = "coin";
+                StartColor = UiColor.White;
+                Shape = ParticleShape.Cone;
+                ConeAngle = 30f;
+                StartSize = 0.5f;
+                StartSpeed = 7f;
+                Lifetime = 1.6f;
+                EmissionRate = 0f;
+                GravityModifier = 1f;
+                SpinSpeed = 360f;
+                Looping = false;
+                MaxParticles = 100;
+                break;
+        }
+    }
+
+    protected internal override void OnCreated() => random ??= new Random(Host.Random.Next());
+
+    protected internal override void OnEnabled()
+    {
+        RenderWorld.Of(Host).Add(this);
+        if (PlayOnAwake && !IsPlaying && playTime == 0f)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisabled() => RenderWorld.Of(Host).Remove(this);
+
+    protected internal override void OnFrame() => Simulate(Time.DeltaTime);
+
+    protected internal override void OnCloned()
+    {
+        particles = new Particle[Math.Max(16, particles.Length)];
+        count = 0;
+        emitDebt = 0f;
+        playTime = 0f;
+        IsPlaying = false;
+        random = null;
+    }
+
+    private float Next() => (float)(random ??= new Random(Host.Random.Next())).NextDouble();
+
+    private float Vary(float value, float variation) => value * (1f + (((Next() * 2f) - 1f) * variation));
+
+    private void Spawn()
+    {
+        if (count == particles.Length)
+        {
+            Array.Resize(ref particles, Math.Min(Math.Max(16, particles.Length * 2), Math.Max(MaxParticles, 16)));
+            if (count == particles.Length)
+            {
+                return;
+            }
+        }
+
+        var rotation = Transform.Rotation;
+        var origin = Transform.Position;
+        Vector3 local;
+        Vector3 dir;
+        switch (Shape)
+        {
+            case ParticleShape.Box:
+                local = new Vector3((Next() - 0.5f) * ShapeSize.X, (Next() - 0.5f) * ShapeSize.Y, (Next() - 0.5f) * ShapeSize.Z);
+                dir = Vector3.UnitZ;
+                break;
+            case ParticleShape.Sphere:
+                dir = RandomUnit();
+                local = dir * (Next() * ShapeSize.X * 0.5f);
+                break;
+            case ParticleShape.Cone:
+                float around = Next() * MathF.Tau;
+                float r = MathF.Sqrt(Next()) * ConeRadius;
+                local = new Vector3(MathF.Cos(around) * r, MathF.Sin(around) * r, 0f);
+                float spread = MathF.Sqrt(Next()) * ConeAngle * MathF.PI / 180f;
+                dir = new Vector3(MathF.Cos(around) * MathF.Sin(spread), MathF.Sin(around) * MathF.Sin(spread), MathF.Cos(spread));
+                break;
+            default:
+                local = Vector3.Zero;
+                dir = Vector3.UnitZ;
+                break;
+        }
+
+        var palette = Palette;
+        particles[count++] = new Particle
+        {
+            Position = origin + Vector3.Transform(local, rotation),
+            Velocity = Vector3.Transform(dir, rotation) * Vary(StartSpeed, SpeedVariation),
+            Color = palette is { Length: > 0 } ? palette[(int)(Next() * palette.Length) % palette.Length] : StartColor,
+            Size = Vary(StartSize, SizeVariation),
+            Lifetime = Vary(Lifetime, 0.15f),
+            Rotation = Next() * 360f,
+            Spin = ((Next() * 2f) - 1f) * SpinSpeed,
+        };
+    }
+
+    private Vector3 RandomUnit()
+    {
+        float z = (Next() * 2f) - 1f;
+        float a = Next() * MathF.Tau;
+        float s = MathF.Sqrt(1f - (z * z));
+        return new Vector3(MathF.Cos(a) * s, MathF.Sin(a) * s, z);
+    }
+}

@@ -1,0 +1,122 @@
+using Vorpycar.Engine.Rendering;
+
+namespace Vorpycar.Engine.Tests.Rendering;
+
+public class IconAndTextureTests
+{
+    public static TheoryData<string> IconNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in Icons.Names)
+        {
+            data.Add(name);
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void CoinSprite_HasAYellowCentreAndClearCorners()
+    {
+        var sprite = Sprites.Get("coin");
+        var texture = Sprites.TextureOf(sprite)!;
+        var centre = texture.GetPixel(texture.Width / 2, texture.Height / 2);
+        Assert.True(centre.X > 0.85f && centre.Y > 0.7f && centre.Z < 0.6f, $"centre {centre}");
+        Assert.Equal(1f, centre.W);
+        Assert.Equal(0f, texture.GetPixel(0, 0).W);
+        Assert.Equal(0f, texture.GetPixel(texture.Width - 1, texture.Height - 1).W);
+    }
+
+    [Theory]
+    [MemberData(nameof(IconNames))]
+    public void EveryIcon_PaintsSomethingInsideClearCorners(string name)
+    {
+        var t = Sprites.TextureOf(Sprites.Get(name))!;
+        int opaque = 0;
+        for (int y = 0; y < t.Height; y++)
+        {
+            for (int x = 0; x < t.Width; x++)
+            {
+                if (t.GetPixel(x, y).W > 0.9f)
+                {
+                    opaque++;
+                }
+            }
+        }
+
+        Assert.True(opaque > t.Width * t.Height / 20, $"{name}: only {opaque} opaque pixels");
+        Assert.Equal(0f, t.GetPixel(0, 0).W);
+        Assert.Equal(0f, t.GetPixel(t.Width - 1, 0).W);
+        Assert.Equal(0f, t.GetPixel(0, t.Height - 1).W);
+
+        // Edges are anti-aliased: some pixels are partly covered.
+        int partial = 0;
+        for (int i = 0; i < t.Pixels.Length; i += 4)
+        {
+            if (t.Pixels[i + 3] is > 10 and < 245)
+            {
+                partial++;
+            }
+        }
+
+        Assert.True(partial > 0, $"{name}: hard edges");
+    }
+
+    [Fact]
+    public void Sprites_FindNamesLooselyAndRefuseUnknownOnes()
+    {
+        Assert.Same(Sprites.Get("arrow_left"), Sprites.Get("Arrow-Left"));
+        Assert.Null(Sprites.Find("no such sprite"));
+        Assert.Throws<KeyNotFoundException>(() => Sprites.Get("no such sprite"));
+        Assert.True(Sprites.Get("rounded").HasBorder);
+    }
+
+    // Concrete is left out: its slab joints sit on the tile edge on purpose.
+    [Theory]
+    [InlineData("road")]
+    [InlineData("grass")]
+    [InlineData("water")]
+    public void WorldTextures_TileWithoutASeam(string name)
+    {
+        var t = TextureLibrary.Get(name);
+        Assert.Same(t, TextureLibrary.Get(name));
+
+        // The last column must lead into the first as smoothly as neighbouring columns do.
+        float seam = 0f;
+        float inside = 0f;
+        for (int y = 0; y < t.Height; y++)
+        {
+            seam += Diff(t, t.Width - 1, 0, y);
+            inside += Diff(t, t.Width / 2, (t.Width / 2) + 1, y);
+        }
+
+        Assert.True(seam <= (inside * 2.5f) + 1f, $"{name}: seam {seam} vs inside {inside}");
+    }
+
+    [Fact]
+    public void Road_HasWhiteWhereKerbsSampleIt()
+    {
+        var t = TextureLibrary.Get("road");
+        var p = t.GetPixel((int)(ProceduralTextures.RoadEdgeLineU * t.Width), t.Height / 2);
+        Assert.True(p.X > 0.9f && p.Y > 0.9f && p.Z > 0.9f, $"edge line {p}");
+        var asphalt = t.GetPixel(t.Width / 4, t.Height / 2);
+        Assert.True(asphalt.X < 0.5f, $"asphalt {asphalt}");
+    }
+
+    [Fact]
+    public void RegisteredTexture_ReplacesTheGenerator()
+    {
+        var custom = new Texture("test/custom", 2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+        TextureLibrary.Register(custom);
+        Assert.Same(custom, TextureLibrary.Get("test/custom"));
+        Assert.Equal(1f, TextureLibrary.Get("test/custom").GetPixel(1, 0).Y);
+        Assert.Throws<ArgumentException>(() => new Texture("bad", 2, 2, new byte[3]));
+    }
+
+    private static float Diff(Texture t, int x0, int x1, int y)
+    {
+        var a = t.GetPixel(x0, y);
+        var b = t.GetPixel(x1, y);
+        return MathF.Abs(a.X - b.X) + MathF.Abs(a.Y - b.Y) + MathF.Abs(a.Z - b.Z);
+    }
+}
