@@ -71,7 +71,7 @@ public sealed class MenuAutomationTests : IDisposable
         Assert.Equal("CarLevel3", video.Transform.Parent!.Parent!.Object.Name);
     }
 
-    [Fact(Skip = "The car-transport scene has no autopilot of its own yet, so the script's 'autopilot on' cannot drive the mission to its end.")]
+    [Fact]
     public void The_menu_to_mission_script_plays_level1_and_opens_level2()
     {
         var errors = new StringWriter();

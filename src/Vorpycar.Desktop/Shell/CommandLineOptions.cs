@@ -32,6 +32,12 @@ public sealed record CommandLineOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>The level to play, counted from 1, in the start scene's campaign.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The level autopilot plays the missions; headless, the run ends with the first mission's end.</summary>
+    public bool Autopilot { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Frames to run before leaving (after the screenshot, when one was asked for).</summary>

@@ -49,6 +49,8 @@ public static class CommandLineParser
         new("--offline", null, "act as if there were no internet connection", static (o, _) => CommandLineResult.Ok(o with { Offline = true })),
         new("--memory-mb", "N", "report N MiB of memory to the game", static (o, v) => PositiveInt("--memory-mb", v, n => o with { MemoryMb = n })),
         new("--scene", "NAME", "start in the scene NAME", ParseScene),
+        new("--level", "N", "play level N (from 1) of the start scene's campaign", static (o, v) => PositiveInt("--level", v, n => o with { Level = n })),
+        new("--autopilot", null, "let the autopilot play the missions; with --headless, exit when the first one ends (0 won, 1 lost)", static (o, _) => CommandLineResult.Ok(o with { Autopilot = true })),
         new("--screenshot", "FILE", "save a screenshot (.png, .bmp or .ppm) after the frames of --frames (default 60), then exit", ParseScreenshot),
         new("--frames", "N", "run N frames, then exit", static (o, v) => PositiveInt("--frames", v, n => o with { Frames = n })),
         new("--headless", null, "run without a window, sound or drawing, on fixed 1/60 s frames, as fast as possible", static (o, _) => CommandLineResult.Ok(o with { Headless = true })),

@@ -1,6 +1,9 @@
+using Vorpycar.Content.Levels.CarTransport;
 using Vorpycar.Desktop.Automation;
 using Vorpycar.Desktop.Browser;
+using Vorpycar.Engine;
 using Vorpycar.Engine.Timing;
+using Vorpycar.Game.Shell;
 
 namespace Vorpycar.Desktop.Shell;
 
@@ -114,6 +117,16 @@ public static class GameApp
             return CommandLineParser.UsageExitCode;
         }
 
+        if (options.Level is int level && startScene is not null && !SelectLevel(host, startScene, level, stderr))
+        {
+            return CommandLineParser.UsageExitCode;
+        }
+
+        if (options.Autopilot)
+        {
+            Autoplay.Engage(host, true);
+        }
+
         if (options.BenchBareSeconds is double bareSeconds)
         {
             return BareBench.Run(host, startScene!, options, bareSeconds, stdout);
@@ -121,7 +134,9 @@ public static class GameApp
 
         if (options.Headless)
         {
-            return RunHeadless(session, startScene!, options.Frames, script, stderr);
+            return options.Autopilot && script is null && options.Frames is null
+                ? PlayMission(session, startScene!, stdout, stderr)
+                : RunHeadless(session, startScene!, options.Frames, script, stderr);
         }
 
         var settings = DesktopSettings.Load(session.Paths.SettingsFile, out string? problem);
@@ -144,6 +159,61 @@ public static class GameApp
         using var runner = script is null ? null : new ScriptRunner(script, host, AutomationHooks.Create(host, null));
         host.Scenes.Load(startScene);
         return HeadlessRunner.Run(host, frames, runner, stderr);
+    }
+
+    /// <summary>Game seconds a headless autopilot run may take before it is called off.</summary>
+    public const double MissionTimeoutSeconds = 20 * 60;
+
+    /// <summary>
+    /// Headless, with the autopilot: plays the start scene's mission to its end and reports the outcome.
+    /// Exit status 0 when it was won, 1 when it was lost or never ended.
+    /// </summary>
+    public static int PlayMission(GameSession session, string startScene, TextWriter stdout, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
+        var host = session.Host;
+        host.Scenes.Load(startScene);
+        host.Step();
+        double start = host.Time.GameSeconds;
+        host.RunUntil(() => Autoplay.State(host) is MissionState.Succeeded or MissionState.Failed || host.App.QuitRequested,
+            MissionTimeoutSeconds, HeadlessRunner.FrameSeconds);
+        var state = Autoplay.State(host);
+        double took = host.Time.GameSeconds - start;
+        string level = (host.Prefs.GetInt(PrefKeys.SelectedLevelIndexG) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        switch (state)
+        {
+            case MissionState.Succeeded:
+                stdout.WriteLine($"Mission won: {startScene} level {level} in {took:0.0} s of game time");
+                return 0;
+            case MissionState.NoMission:
+                stderr.WriteLine($"vorpycar: '{startScene}' has no mission for the autopilot to play");
+                return ScriptFailedExitCode;
+            default:
+                stderr.WriteLine($"vorpycar: mission {(state == MissionState.Failed ? "lost" : "not finished")}: {startScene} level {level} after {took:0.0} s");
+                return ScriptFailedExitCode;
+        }
+    }
+
+    /// <summary>Stores level <paramref name="level"/> (from 1) as the selected level of the scene's campaign.</summary>
+    private static bool SelectLevel(Host host, string scene, int level, TextWriter stderr)
+    {
+        var campaign = Array.Find([Campaign.CarTransport, Campaign.TruckTransport, Campaign.CarParking, Campaign.BikeParking], c => c.Scene == scene);
+        if (campaign is null)
+        {
+            stderr.WriteLine($"vorpycar: --level needs a mission scene; '{scene}' has no levels");
+            return false;
+        }
+
+        if (level > campaign.Levels)
+        {
+            stderr.WriteLine($"vorpycar: --level {level} is out of range: '{scene}' has levels 1 to {campaign.Levels}");
+            return false;
+        }
+
+        host.Prefs.SetInt(campaign.SelectedKey, level - 1);
+        return true;
     }
 
     private static void ReportCrash(CrashReporter crash, Exception ex, TextWriter stderr)

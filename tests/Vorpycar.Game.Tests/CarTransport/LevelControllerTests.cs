@@ -206,3 +206,18 @@ public class LevelControllerTests
         Assert.True(w.Game.IsAlive());
     }
 }
+
+public class MissingLevelTests
+{
+    [Fact]
+    public void ALevelThatIsNotBuilt_StillShowsTheHud_SoThePlayerCanGoHome()
+    {
+        var w = new MissionWorld(level: 40).Load();
+
+        Assert.Null(w.Game.CurrentLevel);
+        Assert.True(w.Host.Log.Contains("CarTransportLevels/Level41"));
+        Assert.True(w.PauseButton.ActiveSelf);
+        Assert.True(w.TimerObject.ActiveSelf);
+        Assert.True(w.Objective.ActiveSelf);
+    }
+}

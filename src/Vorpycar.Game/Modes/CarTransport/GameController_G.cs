@@ -70,6 +70,8 @@ public sealed class GameController_G : Behaviour
         var prefab = Host.Resources.Load(LevelResourcePath(index));
         if (prefab is null)
         {
+            // A level that is not there still gets its HUD, so pause and home never strand the player.
+            LevelsDecision(index);
             return;
         }
 
