@@ -88,8 +88,20 @@ public sealed class LevelAutopilot : Behaviour
     private void PressBriefingButtons()
     {
         var briefing = StartEffect.instance;
-        if (!briefing.IsAlive() || !briefing!.start)
+        if (!briefing.IsAlive())
         {
+            return;
+        }
+
+        // After the briefing the level may ask for a difficulty: take the normal one, as most players do.
+        if (!briefing!.start)
+        {
+            if (briefing.difficultyPanel is { ActiveInHierarchy: true } panel &&
+                panel.Transform.FindDeep("Normal")?.Object.GetComponent<Button>() is { IsActiveAndEnabled: true } normal)
+            {
+                UiSystem.Of(Host).Click(normal);
+            }
+
             return;
         }
 
