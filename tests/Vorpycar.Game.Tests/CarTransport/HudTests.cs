@@ -36,4 +36,21 @@ public class HudTests
     }
 
     private static float Vector3Up(Vorpycar.Engine.Objects.Transform t) => t.Up.Y;
+
+    [Fact]
+    public void Escape_PausesDuringPlay_ResumesFromThePausePanel_AndDoesNothingInTheBriefing()
+    {
+        var briefing = new MissionWorld().Load();
+        Assert.False(briefing.Ui.OnPauseRequested());
+        Assert.Equal(1f, briefing.Host.Time.TimeScale);
+
+        var w = new MissionWorld().LoadAndPlay();
+        Assert.True(w.Ui.OnPauseRequested());
+        Assert.True(w.PausePannel.ActiveSelf);
+        Assert.Equal(0f, w.Host.Time.TimeScale);
+
+        Assert.True(w.Ui.OnPauseRequested());
+        Assert.False(w.PausePannel.ActiveSelf);
+        Assert.Equal(1f, w.Host.Time.TimeScale);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vorpycar.Engine.App;
 using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
@@ -12,7 +13,7 @@ namespace Vorpycar.Game.Modes.CarTransport;
 /// and next-level buttons, the end-of-mission panels with the progress and reward they write, extra time,
 /// the refuelling gauges and the parking icon and steering look of the level's vehicle kind.
 /// </summary>
-public sealed class UiManager_G : Behaviour
+public sealed class UiManager_G : Behaviour, IPauseHandler
 {
     /// <summary>Seconds the refuelling gauges take to fill.</summary>
     public const float FuelSeconds = 15f;
@@ -119,6 +120,27 @@ public sealed class UiManager_G : Behaviour
         MissionRig.Show(flyBtn, false);
         heliLevel.StartFly();
         MissionRig.Show(HeliBtns, true);
+    }
+
+    /// <summary>
+    /// Escape on the desktop: the pause button's action while it is on screen, and resume while the pause
+    /// panel is up. Nothing during the briefing or once the mission has ended.
+    /// </summary>
+    public bool OnPauseRequested()
+    {
+        if (PausePannel is { ActiveInHierarchy: true })
+        {
+            ResumeButton();
+            return true;
+        }
+
+        if (Pause is not { ActiveInHierarchy: true } || TimeController_G.isGameOver || TimeController_G.isGamePaused)
+        {
+            return false;
+        }
+
+        PauseButton();
+        return true;
     }
 
     public void PauseButton()
