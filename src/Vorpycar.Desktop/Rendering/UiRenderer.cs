@@ -155,6 +155,14 @@ internal sealed class UiRenderer(GpuResources gpu) : IDisposable
             case ImageType.Sliced when sprite!.HasBorder:
                 DrawSliced(sprite.Border, rect, map, uv, src, tint, gpuTexture.Id);
                 break;
+            case ImageType.Filled when sprite!.HasBorder && image.FillMethod != FillMethod.Radial360:
+                // A bar with rounded ends: the sliced sprite at full size, cut at the fill line.
+                if (FilledPart(image, rect) is { } part)
+                {
+                    DrawSliced(sprite.Border, rect, map, uv, src, tint, gpuTexture.Id, part);
+                }
+
+                break;
             case ImageType.Filled:
                 DrawFilled(image, rect, map, tint, gpuTexture.Id, uv, src.Width, src.Height);
                 break;
@@ -176,7 +184,30 @@ internal sealed class UiRenderer(GpuResources gpu) : IDisposable
         return new UiRect(r.X, texture.Height - (r.Y + r.Height), r.Width, r.Height);
     }
 
-    private void DrawSliced(Vector4 border, UiRect rect, in Mapping map, UvRect uv, UiRect src, Color tint, uint texture)
+    /// <summary>The part of <paramref name="rect"/> a horizontal or vertical fill covers; null when empty.</summary>
+    private static UiRect? FilledPart(UiImage image, UiRect rect)
+    {
+        float amount = image.FillAmount;
+        if (amount <= 0f)
+        {
+            return null;
+        }
+
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            float w = rect.Width * amount;
+            return image.FillOrigin == FillOrigin.Right
+                ? new UiRect(rect.XMax - w, rect.YMin, w, rect.Height)
+                : new UiRect(rect.XMin, rect.YMin, w, rect.Height);
+        }
+
+        float h = rect.Height * amount;
+        return image.FillOrigin == FillOrigin.Top
+            ? new UiRect(rect.XMin, rect.YMax - h, rect.Width, h)
+            : new UiRect(rect.XMin, rect.YMin, rect.Width, h);
+    }
+
+    private void DrawSliced(Vector4 border, UiRect rect, in Mapping map, UvRect uv, UiRect src, Color tint, uint texture, UiRect? clip = null)
     {
         // Borders are sprite pixels shown as canvas units; they shrink together when the rect is too small.
         float left = border.X;
@@ -203,7 +234,28 @@ internal sealed class UiRenderer(GpuResources gpu) : IDisposable
                     continue;
                 }
 
-                Quad(map, xs[i], ys[j], xs[i + 1], ys[j + 1], new UvRect(us[i], vs[j + 1], us[i + 1], vs[j]), tint, texture);
+                float x0 = xs[i], x1 = xs[i + 1], y0 = ys[j], y1 = ys[j + 1];
+                float u0 = us[i], u1 = us[i + 1], v0 = vs[j + 1], v1 = vs[j];
+                if (clip is { } c)
+                {
+                    // Cut the cell at the clip edges, moving its texture coordinates with the cut.
+                    float cx0 = MathF.Max(x0, c.XMin), cx1 = MathF.Min(x1, c.XMax);
+                    float cy0 = MathF.Max(y0, c.YMin), cy1 = MathF.Min(y1, c.YMax);
+                    if (cx1 <= cx0 || cy1 <= cy0)
+                    {
+                        continue;
+                    }
+
+                    float nu0 = float.Lerp(u0, u1, (cx0 - x0) / (x1 - x0));
+                    float nu1 = float.Lerp(u0, u1, (cx1 - x0) / (x1 - x0));
+
+                    // v runs opposite to y: v0 belongs to the top edge (y1), v1 to the bottom (y0).
+                    float nv1 = float.Lerp(v1, v0, (cy0 - y0) / (y1 - y0));
+                    float nv0 = float.Lerp(v1, v0, (cy1 - y0) / (y1 - y0));
+                    (x0, x1, y0, y1, u0, u1, v0, v1) = (cx0, cx1, cy0, cy1, nu0, nu1, nv0, nv1);
+                }
+
+                Quad(map, x0, y0, x1, y1, new UvRect(u0, v0, u1, v1), tint, texture);
             }
         }
     }
