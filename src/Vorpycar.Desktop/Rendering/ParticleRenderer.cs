@@ -25,12 +25,11 @@ internal sealed class ParticleRenderer(GpuResources gpu) : IDisposable
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
-            if (!fx.IsActiveAndEnabled || fx.ParticleCount == 0)
+            if (!fx.IsActiveAndEnabled || fx.ParticleCount == 0 || (cam.CullingMask & (1 << fx.Object.Layer)) == 0)
             {
                 continue;
             }
 
-            int layer = fx.Object.Layer;
             var texture = TextureLibrary.Find(fx.TextureName) ?? TextureLibrary.Get("particle/dot");
             var gpuTexture = gpu.GetTexture(texture);
             if (fx.Additive)
@@ -45,7 +44,7 @@ internal sealed class ParticleRenderer(GpuResources gpu) : IDisposable
                 float size = p.Size * float.Lerp(1f, fx.EndSizeScale, t) * 0.5f;
                 var c = p.Color;
                 float alpha = c.A * (fx.FadeOut ? Math.Clamp((1f - t) * 4f, 0f, 1f) : 1f);
-                if (alpha <= 0.004f || !frustum.Contains(p.Position) || (cam.CullingMask & (1 << layer)) == 0)
+                if (alpha <= 0.004f || !frustum.Contains(p.Position))
                 {
                     continue;
                 }

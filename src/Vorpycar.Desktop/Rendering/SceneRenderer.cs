@@ -71,9 +71,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawnRenderers = 0;
         var world = RenderWorld.Of(host);
         var settings = RenderSettings.Of(host);
-        foreach (var r in world.Renderers)
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            r.IsVisible = false;
+            renderers[i].IsVisible = false;
         }
 
         EngineCamera.GetDrawOrder(host, cameras);
@@ -87,7 +88,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         for (int i = 0; i < cameras.Count; i++)
         {
-            RenderCamera(world, settings, cameras[i], i == 0, screenWidth, screenHeight);
+            RenderCamera(world, settings, cameras[i], screenWidth, screenHeight);
         }
     }
 
@@ -131,7 +132,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         skyDome = Meshes.SkyDome();
     }
 
-    private void RenderCamera(RenderWorld world, RenderSettings settings, EngineCamera cam, bool first, int screenWidth, int screenHeight)
+    private void RenderCamera(RenderWorld world, RenderSettings settings, EngineCamera cam, int screenWidth, int screenHeight)
     {
         var rect = cam.Rect;
         int vx = (int)MathF.Round(Math.Clamp(rect.X, 0f, 1f) * screenWidth);
@@ -200,16 +201,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DisableScissorTest();
             Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         }
-
-        _ = first;
     }
 
     private void PrepareLighting(RenderWorld world, RenderSettings settings, SkyColors? sky, Vector3 eye)
     {
         Light? sun = settings.Sun is { IsActiveAndEnabled: true, Type: LightType.Directional } chosen ? chosen : null;
         int points = 0;
-        foreach (var l in world.Lights)
+        var lights = world.Lights;
+        for (int li = 0; li < lights.Count; li++)
         {
+            var l = lights[li];
             if (!l.IsActiveAndEnabled || l.Intensity <= 0f)
             {
                 continue;
@@ -590,8 +591,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly struct DrawItem(EngineMesh mesh, EngineMaterial material, Matrix4x4 world, float distanceSquared)
     {
-        public static readonly IComparer<DrawItem> ByBatch = new BatchOrder();
-        public static readonly IComparer<DrawItem> BackToFront = new DepthOrder();
+        // Delegates rather than comparers: sorting with an IComparer makes a new delegate on every call.
+        public static readonly Comparison<DrawItem> ByBatch = CompareBatch;
+        public static readonly Comparison<DrawItem> BackToFront = CompareDepth;
 
         public EngineMesh Mesh { get; } = mesh;
 
@@ -601,19 +603,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         public float DistanceSquared { get; } = distanceSquared;
 
-        private sealed class BatchOrder : IComparer<DrawItem>
+        private static int CompareBatch(DrawItem a, DrawItem b)
         {
-            public int Compare(DrawItem a, DrawItem b)
-            {
-                int c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
-                return c != 0 ? c : RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
-            }
+            int c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+            return c != 0 ? c : RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
         }
 
-        private sealed class DepthOrder : IComparer<DrawItem>
-        {
-            public int Compare(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-        }
+        private static int CompareDepth(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }
 
     private struct BlobAccumulator

@@ -97,7 +97,6 @@ internal sealed class TextLayout
             1 => box.Y + ((box.Height - total) * 0.5f),
             _ => box.Y + box.Height - total,
         };
-        float scale = size / MathF.Max(1, font.BaseSize);
         float ascentPad = (lineHeight - size) * 0.5f;
         for (int l = 0; l < count; l++)
         {
@@ -120,8 +119,6 @@ internal sealed class TextLayout
                 x += Advance(font, ch);
             }
         }
-
-        _ = scale;
     }
 
     private unsafe float Advance(Font font, char ch)

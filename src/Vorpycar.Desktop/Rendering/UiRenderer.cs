@@ -62,9 +62,10 @@ internal sealed class UiRenderer(GpuResources gpu) : IDisposable
     {
         var color = g.DrawColor;
         shadows.Clear();
-        foreach (var c in g.Object.Components)
+        var components = g.Object.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Shadow { IsActiveAndEnabled: true } s)
+            if (components[i] is Shadow { IsActiveAndEnabled: true } s)
             {
                 shadows.Add(s);
             }
@@ -122,7 +123,7 @@ internal sealed class UiRenderer(GpuResources gpu) : IDisposable
         {
             if (image.Type == ImageType.Filled)
             {
-                DrawFilled(image, rect, map, tint, 0, new UvRect(0f, 0f, 1f, 1f), 1f, 1f);
+                DrawFilled(image, rect, map, tint, 0, new UvRect(0f, 0f, 1f, 1f));
             }
             else
             {
@@ -164,7 +165,7 @@ internal sealed class UiRenderer(GpuResources gpu) : IDisposable
 
                 break;
             case ImageType.Filled:
-                DrawFilled(image, rect, map, tint, gpuTexture.Id, uv, src.Width, src.Height);
+                DrawFilled(image, rect, map, tint, gpuTexture.Id, uv);
                 break;
             default:
                 Quad(map, rect.XMin, rect.YMin, rect.XMax, rect.YMax, uv, tint, gpuTexture.Id);
@@ -260,10 +261,8 @@ internal sealed class UiRenderer(GpuResources gpu) : IDisposable
         }
     }
 
-    private void DrawFilled(UiImage image, UiRect rect, in Mapping map, Color tint, uint texture, UvRect uv, float srcW, float srcH)
+    private void DrawFilled(UiImage image, UiRect rect, in Mapping map, Color tint, uint texture, UvRect uv)
     {
-        _ = srcW;
-        _ = srcH;
         float amount = image.FillAmount;
         if (amount <= 0f)
         {

@@ -72,8 +72,10 @@ public sealed class Camera : Behaviour
     {
         Camera? tagged = null;
         Camera? any = null;
-        foreach (var c in RenderWorld.Of(host).Cameras)
+        var cameras = RenderWorld.Of(host).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (!c.IsActiveAndEnabled)
             {
                 continue;
@@ -97,8 +99,10 @@ public sealed class Camera : Behaviour
     public static void GetDrawOrder(Host host, List<Camera> into)
     {
         into.Clear();
-        foreach (var c in RenderWorld.Of(host).Cameras)
+        var cameras = RenderWorld.Of(host).Cameras;
+        for (int k = 0; k < cameras.Count; k++)
         {
+            var c = cameras[k];
             if (c.IsActiveAndEnabled)
             {
                 // Insertion sort: stable and allocation-free for the one or two cameras a scene has.

@@ -263,26 +263,7 @@ public sealed class MeshBuilder
             }
         }
 
-        int stride = segments + 1;
-        for (int r = 0; r < rings; r++)
-        {
-            for (int s = 0; s < segments; s++)
-            {
-                int a = first + (r * stride) + s;
-                int b = a + 1;
-                int d = a + stride;
-                int c = d + 1;
-                if (r != 0)
-                {
-                    AddOutward(a, b, c);
-                }
-
-                if (r != rings - 1)
-                {
-                    AddOutward(a, c, d);
-                }
-            }
-        }
+        StitchRows(first, rings + 1, segments);
     }
 
     /// <summary>A rod with round ends along Y: a cylinder of height <paramref name="height"/> overall.</summary>
@@ -292,7 +273,6 @@ public sealed class MeshBuilder
         int rings = Math.Max(2, segments / 4);
         segments = Math.Max(4, segments);
         int first = positions.Count;
-        int stride = segments + 1;
         int ringCount = 0;
         for (int hemi = 0; hemi < 2; hemi++)
         {
@@ -313,7 +293,17 @@ public sealed class MeshBuilder
             }
         }
 
-        for (int r = 0; r < ringCount - 1; r++)
+        StitchRows(first, ringCount, segments);
+    }
+
+    /// <summary>
+    /// Joins <paramref name="rows"/> rows of <paramref name="segments"/> + 1 vertices from pole to pole. The first
+    /// and last rows are poles, so their quads would collapse: only the triangle that still has area is kept.
+    /// </summary>
+    private void StitchRows(int first, int rows, int segments)
+    {
+        int stride = segments + 1;
+        for (int r = 0; r < rows - 1; r++)
         {
             for (int s = 0; s < segments; s++)
             {
@@ -326,7 +316,7 @@ public sealed class MeshBuilder
                     AddOutward(a, b, c);
                 }
 
-                if (r != ringCount - 2)
+                if (r != rows - 2)
                 {
                     AddOutward(a, c, d);
                 }

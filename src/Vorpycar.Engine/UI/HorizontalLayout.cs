@@ -36,8 +36,10 @@ public sealed class HorizontalLayout : Behaviour
         float a = Math.Clamp(ChildAlignment, 0f, 1f);
         float x = pad.Left;
         int placed = 0;
-        foreach (var child in Transform.Children)
+        var parent = Transform;
+        for (int i = 0; i < parent.ChildCount; i++)
         {
+            var child = parent.GetChild(i);
             if (!child.Object.ActiveSelf)
             {
                 continue;

@@ -361,8 +361,9 @@ public sealed class RectTransform : Component
 
     private static void SyncChildren(Transform t)
     {
-        foreach (var child in t.Children)
+        for (int i = 0; i < t.ChildCount; i++)
         {
+            var child = t.GetChild(i);
             var rt = child.Object.GetComponent<RectTransform>();
             if (rt is not null)
             {

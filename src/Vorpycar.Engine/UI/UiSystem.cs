@@ -35,6 +35,8 @@ public sealed class UiSystem
     private readonly List<Canvas> sorted = [];
     private readonly Dictionary<int, PointerTrack> tracks = [];
     private readonly List<int> gone = [];
+    private readonly List<HorizontalLayout> layoutScratch = [];
+    private readonly List<Slider> sliderScratch = [];
     private int processedFrame = -1;
     private UiEventDriver? driver;
 
@@ -75,9 +77,11 @@ public sealed class UiSystem
     /// <summary>Brings every canvas up to date now: layouts, slider parts and transform mirrors.</summary>
     public void ForceRefresh()
     {
-        foreach (var canvas in SortedCanvases().ToArray())
+        // Refreshing never re-sorts, so the shared list holds still while it is walked.
+        var canvasList = SortedCanvases();
+        for (int i = 0; i < canvasList.Count; i++)
         {
-            RefreshCanvas(canvas);
+            RefreshCanvas(canvasList[i]);
         }
     }
 
@@ -175,9 +179,10 @@ public sealed class UiSystem
     /// <summary>Everything to draw, canvas by canvas back to front, parents before children.</summary>
     public void CollectDrawList(List<UiDrawItem> into)
     {
-        foreach (var canvas in SortedCanvases().ToArray())
+        var canvasList = SortedCanvases();
+        for (int i = 0; i < canvasList.Count; i++)
         {
-            CollectDraws(canvas, canvas.Transform, null, into);
+            CollectDraws(canvasList[i], canvasList[i].Transform, null, into);
         }
     }
 
@@ -252,7 +257,13 @@ public sealed class UiSystem
             return;
         }
 
-        var layouts = canvas.Object.GetComponentsInChildren<HorizontalLayout>();
+        // Runs every frame for every canvas: the scratch lists keep it from allocating. Neither Apply nor
+        // UpdateVisuals calls back in here, so reusing them is safe.
+        var layouts = layoutScratch;
+        var sliders = sliderScratch;
+        layouts.Clear();
+        sliders.Clear();
+        CollectRefreshTargets(canvas.Transform, layouts, sliders);
 
         // Deepest first, so a strip sized by its children is sized before its parent lines it up.
         for (int i = layouts.Count - 1; i >= 0; i--)
@@ -263,12 +274,43 @@ public sealed class UiSystem
             }
         }
 
-        foreach (var slider in canvas.Object.GetComponentsInChildren<Slider>())
+        for (int i = 0; i < sliders.Count; i++)
         {
-            slider.UpdateVisuals();
+            sliders[i].UpdateVisuals();
         }
 
+        layouts.Clear();
+        sliders.Clear();
         canvas.RectTransform.SyncTree();
+    }
+
+    /// <summary>Layouts and sliders on active objects, parents before children, as GetComponentsInChildren finds them.</summary>
+    private static void CollectRefreshTargets(Transform t, List<HorizontalLayout> layouts, List<Slider> sliders)
+    {
+        var obj = t.Object;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case HorizontalLayout { IsRemoved: false } layout:
+                    layouts.Add(layout);
+                    break;
+                case Slider { IsRemoved: false } slider:
+                    sliders.Add(slider);
+                    break;
+            }
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            CollectRefreshTargets(t.GetChild(i), layouts, sliders);
+        }
     }
 
     private static T? FindHandler<T>(Graphic? hit)
@@ -354,9 +396,10 @@ public sealed class UiSystem
             return;
         }
 
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Graphic { IsActiveAndEnabled: true } g)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g)
             {
                 into.Add(new UiDrawItem(canvas, g, clip));
             }
@@ -368,9 +411,9 @@ public sealed class UiSystem
             clip = clip is { } outer ? outer.Intersect(r) : r;
         }
 
-        foreach (var child in t.Children)
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            CollectDraws(canvas, child, clip, into);
+            CollectDraws(canvas, t.GetChild(i), clip, into);
         }
     }
 
