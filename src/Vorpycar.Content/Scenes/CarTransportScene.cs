@@ -46,10 +46,10 @@ public static class CarTransportScene
         Cameras(host, gc, ui);
 
         var hud = host.CreateCanvas("HUD Canvas", 0).Object;
-        var controls = DrivingControls(host, hud, gc, ui);
+        DrivingControls(host, hud, gc, ui);
         Hud(host, hud, gc, ui, timer);
-        Briefing(host, gc, controls);
-        Panels(host, gc, ui, timer);
+        Briefing(host, gc);
+        Panels(host, ui, timer);
         Victory(host, gc);
     }
 
@@ -136,7 +136,7 @@ public static class CarTransportScene
         gc.animateCam = station;
     }
 
-    private static SceneObject DrivingControls(Host host, SceneObject hud, GameController_G gc, UiManager_G ui)
+    private static void DrivingControls(Host host, SceneObject hud, GameController_G gc, UiManager_G ui)
     {
         var root = Ui.Element(hud, "Driving Controls", Vector2.Zero, Vector2.Zero);
         root.FillParent();
@@ -218,7 +218,6 @@ public static class CarTransportScene
         });
         gas.OnClick.AddListener(tutorial.SetPref);
         gas.Pressed.AddListener(tutorial.SetPref);
-        return obj;
     }
 
     private static void Hud(Host host, SceneObject hud, GameController_G gc, UiManager_G ui, TimeController_G timer)
@@ -245,7 +244,7 @@ public static class CarTransportScene
 
         // Parking icon with a radial fill, shown while a vehicle parks.
         var parking = Ui.Panel(hud, "Parking Icon", new Vector2(0f, 170f), new Vector2(150f, 150f), new UiColor(0f, 0f, 0f, 0.55f));
-        var parkingFill = Ui.Element(parking.Object, "Fill", Vector2.Zero, new Vector2(130f, 130f)).Object.AddComponent<Image>(i =>
+        Ui.Element(parking.Object, "Fill", Vector2.Zero, new Vector2(130f, 130f)).Object.AddComponent<Image>(i =>
         {
             i.Sprite = Sprites.Get("ring");
             i.Type = ImageType.Filled;
@@ -259,7 +258,6 @@ public static class CarTransportScene
         parkingIcon.Type = ImageType.Filled;
         parkingIcon.FillMethod = FillMethod.Vertical;
         parkingIcon.Color = UiColor.White;
-        _ = parkingFill;
         ui.ParkingImage = parking.Object;
         ui.car = Sprites.Get("car");
         ui.truck = Sprites.Get("truck");
@@ -344,7 +342,7 @@ public static class CarTransportScene
         };
     };
 
-    private static void Briefing(Host host, GameController_G gc, SceneObject controls)
+    private static void Briefing(Host host, GameController_G gc)
     {
         var canvas = host.CreateCanvas("Briefing Canvas", 10).Object;
         var root = Ui.Element(canvas, "Objective Briefing", Vector2.Zero, Vector2.Zero);
@@ -425,7 +423,6 @@ public static class CarTransportScene
         startButton.OnClick.AddListener(effect.StartGame);
         gc.objectivePanel = briefing;
         briefing.SetActive(false);
-        _ = controls;
     }
 
     private static SceneObject DifficultyPanel(Host host, GameController_G gc)
@@ -443,7 +440,7 @@ public static class CarTransportScene
         return panel;
     }
 
-    private static void Panels(Host host, GameController_G gc, UiManager_G ui, TimeController_G timer)
+    private static void Panels(Host host, UiManager_G ui, TimeController_G timer)
     {
         var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
 
@@ -495,7 +492,6 @@ public static class CarTransportScene
         });
         loading.SetActive(false);
         ui.loadingScreen = loading;
-        _ = gc;
     }
 
     private static SceneObject Modal(SceneObject canvas, string name, string title, string icon, UiColor accent)

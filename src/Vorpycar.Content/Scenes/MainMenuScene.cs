@@ -267,7 +267,7 @@ public static class MainMenuScene
 
     private static SceneObject LevelPanel(SceneObject canvas, MainMenuHandler handler, SceneObject modePanel, bool carTransport)
     {
-        int levels = carTransport ? 29 : 20;
+        int levels = (carTransport ? Campaign.CarTransport : Campaign.TruckTransport).Levels;
         var tint = carTransport ? Ui.Calm : Ui.Accent;
         var panel = Ui.Element(canvas, carTransport ? "Level Selection Car" : "Level Selection Truck", Vector2.Zero, new Vector2(1280f, 720f)).Object;
         Ui.Label(panel, "Header", carTransport ? "CAR TRANSPORT" : "TRUCK TRANSPORT", new Vector2(0f, 240f), new Vector2(800f, 80f), 56f, UiColor.White);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorpycar.Engine.App;
 using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
@@ -28,6 +27,8 @@ public sealed class MainMenuHandler : Behaviour
     public SliderMenu? levelslider;
 
     public Text? Coin_Text;
+
+    private readonly NumberLabel coinLabel = new();
 
     private Behaviour? mediation;
 
@@ -103,13 +104,7 @@ public sealed class MainMenuHandler : Behaviour
         }
     }
 
-    protected override void OnFrame()
-    {
-        if (Coin_Text is not null)
-        {
-            Coin_Text.Value = Prefs.GetInt(PrefKeys.Coin).ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    protected override void OnFrame() => coinLabel.Show(Coin_Text, Prefs.GetInt(PrefKeys.Coin));
 
     private void SetLoadingScene(string scene)
     {

@@ -3,6 +3,7 @@ using Vorpycar.Content.Art;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
+using static Vorpycar.Content.Levels.CarTransport.LevelKit;
 
 namespace Vorpycar.Content.Levels.CarTransport;
 
@@ -55,6 +56,4 @@ public static class Level1
         });
         return level;
     }
-
-    private static Vector3 Pt(float x, float z) => new(x, 0f, z);
 }

@@ -3,6 +3,7 @@ using Vorpycar.Content.Art;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
+using static Vorpycar.Content.Levels.CarTransport.LevelKit;
 
 namespace Vorpycar.Content.Levels.CarTransport;
 
@@ -56,6 +57,4 @@ public static class Level25
         });
         return level;
     }
-
-    private static Vector3 Pt(float x, float z) => new(x, 0f, z);
 }

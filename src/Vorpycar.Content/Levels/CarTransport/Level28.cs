@@ -3,6 +3,7 @@ using Vorpycar.Content.Art;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
+using static Vorpycar.Content.Levels.CarTransport.LevelKit;
 
 namespace Vorpycar.Content.Levels.CarTransport;
 
@@ -92,6 +93,4 @@ public static class Level28
         });
         return level;
     }
-
-    private static Vector3 Pt(float x, float z) => new(x, 0f, z);
 }

@@ -3,6 +3,7 @@ using Vorpycar.Content.Art;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
+using static Vorpycar.Content.Levels.CarTransport.LevelKit;
 
 namespace Vorpycar.Content.Levels.CarTransport;
 
@@ -99,8 +100,6 @@ public static class Level6
         });
         return level;
     }
-
-    private static Vector3 Pt(float x, float z) => new(x, 0f, z);
 
     private static Vector4 MeshBuilderHex(uint rgb) => Engine.Rendering.MeshBuilder.Hex(rgb);
 }

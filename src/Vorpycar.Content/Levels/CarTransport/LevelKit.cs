@@ -41,6 +41,9 @@ public sealed class LevelKit
 
     public Host Host => Root.Host;
 
+    /// <summary>A point on the ground of level space, for the levels' layouts and routes.</summary>
+    public static Vector3 Pt(float x, float z) => new(x, 0f, z);
+
     /// <summary>Starts a car level: root object, descriptor (car kind), route list and ground.</summary>
     public static LevelKit Begin(Host host, string name, LevelSetting setting, Vector3 groundCentre, Vector2 groundSize)
     {

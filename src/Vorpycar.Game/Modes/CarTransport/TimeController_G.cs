@@ -36,6 +36,9 @@ public sealed class TimeController_G : Behaviour
     public float timeToCompleteLevel;
     public int remainder;
 
+    private (int Minutes, int Seconds) shownParts;
+    private string? shownText;
+
     internal static TimeController_G? Live => instance.IsAlive() ? instance : null;
 
     /// <summary>Restarts the countdown from 30 s after a time-up and re-arms the time-up.</summary>
@@ -47,13 +50,7 @@ public sealed class TimeController_G : Behaviour
     }
 
     /// <summary>The label text for <paramref name="seconds"/> left: minutes and seconds, each behind a "0".</summary>
-    public static string Format(float seconds)
-    {
-        int m = (int)MathF.Truncate(MathF.Abs(seconds / 60f));
-        int s = (int)MathF.Truncate(seconds) % 60;
-        string sec = s < 10 ? "0" + s.ToString(CultureInfo.InvariantCulture) : s.ToString(CultureInfo.InvariantCulture);
-        return "0" + m.ToString(CultureInfo.InvariantCulture) + ":" + sec;
-    }
+    public static string Format(float seconds) => Format(Parts(seconds));
 
     protected override void OnCreated()
     {
@@ -89,7 +86,15 @@ public sealed class TimeController_G : Behaviour
         }
 
         // The label shows the time at the start of the frame, so the frame that runs out still reads 00:00.
-        string shown = Format(timeToCompleteLevel);
+        // It only changes once a second, so the text is made again only then.
+        var parts = Parts(timeToCompleteLevel);
+        if (shownText is null || parts != shownParts)
+        {
+            shownParts = parts;
+            shownText = Format(parts);
+        }
+
+        string shown = shownText;
         if (timeToCompleteLevel >= 0f && !isGamePaused)
         {
             timeToCompleteLevel -= Time.DeltaTime;
@@ -116,5 +121,15 @@ public sealed class TimeController_G : Behaviour
         {
             timecounterText.Value = shown;
         }
+    }
+
+    private static (int Minutes, int Seconds) Parts(float seconds) =>
+        ((int)MathF.Truncate(MathF.Abs(seconds / 60f)), (int)MathF.Truncate(seconds) % 60);
+
+    private static string Format((int Minutes, int Seconds) parts)
+    {
+        var (m, s) = parts;
+        string sec = s < 10 ? "0" + s.ToString(CultureInfo.InvariantCulture) : s.ToString(CultureInfo.InvariantCulture);
+        return "0" + m.ToString(CultureInfo.InvariantCulture) + ":" + sec;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorpycar.Engine.App;
 using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
@@ -58,6 +57,8 @@ public sealed class UiManager_G : Behaviour, IPauseHandler
     public SceneObject? flyBtn;
     public SceneObject? HeliBtns;
     public Text? Coins_Text;
+
+    private readonly NumberLabel coinsLabel = new();
 
     internal static UiManager_G? Live => instance.IsAlive() ? instance : null;
 
@@ -274,13 +275,7 @@ public sealed class UiManager_G : Behaviour, IPauseHandler
 
     protected override void OnStarted() => VehicleSettings.Of(Host).BehaviourType = DrivingBehaviour.SemiArcade;
 
-    protected override void OnFrame()
-    {
-        if (Coins_Text is not null)
-        {
-            Coins_Text.Value = Prefs.GetInt(PrefKeys.Coin).ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    protected override void OnFrame() => coinsLabel.Show(Coins_Text, Prefs.GetInt(PrefKeys.Coin));
 
     private static void SetSprite(Image? image, Sprite? sprite)
     {
