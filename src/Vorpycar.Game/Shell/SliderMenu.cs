@@ -45,7 +45,14 @@ public sealed class SliderMenu : Behaviour
             slideLock?.SetActive(true);
         }
 
-        int u = rules.ReadCapped(Prefs, Log);
+        // A hand-edited save may hold a negative or oversized value: the first level is always open, and
+        // nothing past the last slide exists to open.
+        int u = Math.Min(Math.Max(rules.ReadCapped(Prefs, Log), 0), Math.Min(Slides.Count, Slide_Locks.Count) - 1);
+        if (u < 0)
+        {
+            return;
+        }
+
         for (int b = 0; b <= u; b++)
         {
             Slide_Locks[b].SetActive(false);
@@ -54,7 +61,7 @@ public sealed class SliderMenu : Behaviour
                 continue;
             }
 
-            if (b + 1 <= rules.VideoLimit)
+            if (b + 1 <= rules.VideoLimit && b + 1 < Slide_Locks.Count)
             {
                 if (videoBtn is not null)
                 {

@@ -55,6 +55,19 @@ public class LevelMenuTests
         Assert.Equal(0f, m.Menu.content!.AnchoredPosition.Y);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ANegativeStoredUnlock_StillOpensTheFirstLevel_AndIsNotRewritten(int mode)
+    {
+        var m = new LevelMenuWorld(mode, -3);
+
+        Assert.Equal(-3, m.Host.Prefs.GetInt(m.Key));
+        Assert.False(m.Locks[0].ActiveSelf);
+        Assert.All(m.Locks.Skip(1), l => Assert.True(l.ActiveSelf));
+        Assert.Same(m.Locks[1].Transform, m.Video.Transform.Parent);
+    }
+
     [Fact]
     public void NoCampaignChosen_LeavesThePanelAsBuilt_AndAVideoUnlocksNothing()
     {
