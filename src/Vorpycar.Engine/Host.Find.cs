@@ -89,13 +89,7 @@ public sealed partial class Host
         var list = new List<T>();
         foreach (var obj in AllObjects(includeInactive))
         {
-            foreach (var c in obj.Components)
-            {
-                if (c is T t && !c.IsRemoved)
-                {
-                    list.Add(t);
-                }
-            }
+            obj.AddComponentsTo(list);
         }
 
         return list;

@@ -107,16 +107,10 @@ public sealed class InputState
     /// <summary>Writer side: a pointer is at <paramref name="position"/>, held or not.</summary>
     public void SetPointer(int id, Vector2 position, bool isDown)
     {
-        int index = pointers.FindIndex(p => p.Id == id);
+        int index = IndexOfPointer(id);
         if (index < 0)
         {
-            if (!isDown)
-            {
-                pointers.Add(new Pointer { Id = id, Position = position });
-                return;
-            }
-
-            pointers.Add(new Pointer { Id = id, Position = position, IsDown = true, WentDown = true });
+            pointers.Add(new Pointer { Id = id, Position = position, IsDown = isDown, WentDown = isDown });
             return;
         }
 
@@ -135,7 +129,15 @@ public sealed class InputState
         pointers[index] = p;
     }
 
-    public void RemovePointer(int id) => pointers.RemoveAll(p => p.Id == id && !p.IsDown && !p.WentUp);
+    /// <summary>Forgets a pointer once it is up and its release edge has been seen.</summary>
+    public void RemovePointer(int id)
+    {
+        int index = IndexOfPointer(id);
+        if (index >= 0 && !pointers[index].IsDown && !pointers[index].WentUp)
+        {
+            pointers.RemoveAt(index);
+        }
+    }
 
     /// <summary>Clears the one-frame edges; the host calls it at the end of each frame.</summary>
     public void EndFrame()
@@ -151,5 +153,19 @@ public sealed class InputState
             p.WentUp = false;
             pointers[i] = p;
         }
+    }
+
+    // A loop, not FindIndex with a lambda: the desktop writes the pointer every frame.
+    private int IndexOfPointer(int id)
+    {
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            if (pointers[i].Id == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

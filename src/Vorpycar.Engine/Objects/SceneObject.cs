@@ -45,7 +45,7 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
-    /// <summary>The scene this object belongs to; null only after it was destroyed.</summary>
+    /// <summary>The scene this object belongs to; a destroyed object keeps the one it was last in.</summary>
     public Scene? Scene { get; private set; }
 
     public bool ActiveSelf => activeSelf;
@@ -126,14 +126,7 @@ public sealed class SceneObject
         where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
-        {
-            if (c is T t && !c.IsRemoved)
-            {
-                list.Add(t);
-            }
-        }
-
+        AddComponentsTo(list);
         return list;
     }
 
@@ -208,7 +201,18 @@ public sealed class SceneObject
         }
     }
 
-    internal void ClearScene() => Scene = null;
+    /// <summary>Appends this object's own live components of type <typeparamref name="T"/>.</summary>
+    internal void AddComponentsTo<T>(List<T> list)
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsRemoved)
+            {
+                list.Add(t);
+            }
+        }
+    }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive)
         where T : class
@@ -218,14 +222,7 @@ public sealed class SceneObject
             return;
         }
 
-        foreach (var c in components)
-        {
-            if (c is T t && !c.IsRemoved)
-            {
-                list.Add(t);
-            }
-        }
-
+        AddComponentsTo(list);
         foreach (var child in Transform.Children)
         {
             child.Object.CollectInChildren(list, includeInactive);

@@ -90,7 +90,7 @@ public sealed class SceneManager
         NameAt(buildIndex) is { } name ? LoadAsync(name, additive) : UnknownOp(buildIndex);
 
     /// <summary>Unloads a loaded scene at the end of this frame.</summary>
-    public void Unload(string name) => pending.Add(new PendingLoad(name, false, null, Unload: true));
+    public void Unload(string name) => pending.Add(new PendingLoad(name, false, Unload: true));
 
     public void SetActiveScene(Scene scene)
     {
@@ -131,7 +131,6 @@ public sealed class SceneManager
             }
 
             LoadNow(next.Name, next.Additive);
-            next.Operation?.RaiseCompleted();
         }
     }
 
@@ -194,7 +193,7 @@ public sealed class SceneManager
             return Unknown(name);
         }
 
-        pending.Add(new PendingLoad(name, additive, null, Unload: false));
+        pending.Add(new PendingLoad(name, additive, Unload: false));
         return true;
     }
 
@@ -260,5 +259,5 @@ public sealed class SceneManager
         }
     }
 
-    private sealed record PendingLoad(string Name, bool Additive, SceneLoadOperation? Operation, bool Unload);
+    private sealed record PendingLoad(string Name, bool Additive, bool Unload);
 }

@@ -91,30 +91,20 @@ public sealed class DelayedCalls
         });
     }
 
-    internal void CancelAll(Behaviour owner)
+    internal void CancelAll(Behaviour owner) => Cancel(owner, null);
+
+    /// <summary>Cancels the owner's calls of <paramref name="name"/>, or all of them when it is null.</summary>
+    internal void Cancel(Behaviour owner, string? name)
     {
         foreach (var e in entries)
         {
-            if (e.Owner == owner)
+            if (e.Owner == owner && (name is null || e.Name == name))
             {
                 e.Cancelled = true;
             }
         }
 
-        entries.RemoveAll(e => e.Cancelled);
-    }
-
-    internal void Cancel(Behaviour owner, string name)
-    {
-        foreach (var e in entries)
-        {
-            if (e.Owner == owner && e.Name == name)
-            {
-                e.Cancelled = true;
-            }
-        }
-
-        entries.RemoveAll(e => e.Cancelled);
+        entries.RemoveAll(static e => e.Cancelled);
     }
 
     internal bool IsInvoking(Behaviour owner, string? name)

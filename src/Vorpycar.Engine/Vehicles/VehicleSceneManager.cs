@@ -105,9 +105,9 @@ public sealed class VehicleSceneManager
     {
         var before = ActivePlayerVehicle;
         activeVehicle = vehicle;
-        if (vehicle is not null && !vehicles.Contains(vehicle))
+        if (vehicle is not null)
         {
-            vehicles.Add(vehicle);
+            Add(vehicle);
         }
 
         if (!ReferenceEquals(before, ActivePlayerVehicle))
@@ -120,11 +120,7 @@ public sealed class VehicleSceneManager
     public void RegisterPlayerVehicle(VehicleController vehicle, bool makeActive = true)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
-        if (!vehicles.Contains(vehicle))
-        {
-            vehicles.Add(vehicle);
-        }
-
+        Add(vehicle);
         if (makeActive)
         {
             SetActivePlayerVehicle(vehicle);
