@@ -6,28 +6,13 @@ using Vorpycar.Game.Shell;
 namespace Vorpycar.Desktop.Tests;
 
 /// <summary>The way from the first screen through the menu into a mission and back, run headless.</summary>
-public sealed class MenuAutomationTests : IDisposable
+public sealed class MenuAutomationTests : HeadlessSessionTests
 {
-    private readonly TempDirectory dir = new();
-    private readonly GameSession session;
-
-    public MenuAutomationTests()
-    {
-        var paths = GamePaths.Resolve(_ => null, "/nowhere", dir.Path, "/");
-        session = GameSession.Open(paths, new CommandLineOptions { Headless = true }, TextWriter.Null);
-    }
-
-    public void Dispose()
-    {
-        session.Dispose();
-        dir.Dispose();
-    }
-
     [Fact]
     public void FirstScreen_Menu_CarTransportLevel1_ThroughTheLoadingScreen_AndBackToLevel2Open()
     {
         var errors = new StringWriter();
-        int code = GameApp.RunHeadless(session, FirstScreen.SceneName, null, ScriptParser.Parse("""
+        int code = GameApp.RunHeadless(Session, FirstScreen.SceneName, null, ScriptParser.Parse("""
             wait-until-log "Scene 'FirstScreen' loaded" 5
             wait-until-log "Scene 'MainMenuVorpycar' loaded" 8
             wait 0.5
@@ -49,9 +34,9 @@ public sealed class MenuAutomationTests : IDisposable
         Assert.True(code == 0, errors.ToString());
 
         // What a finished level 1 leaves behind; then home to the menu.
-        var host = session.Host;
+        var host = Session.Host;
         host.Prefs.SetInt(PrefKeys.UnlockedLevelsG, 1);
-        code = GameApp.RunHeadless(session, MainMenuScene.SceneName, null, ScriptParser.Parse("""
+        code = GameApp.RunHeadless(Session, MainMenuScene.SceneName, null, ScriptParser.Parse("""
             wait-until-log "Scene 'MainMenuVorpycar' loaded" 2
             wait 0.5
             press PlayButton
@@ -75,10 +60,10 @@ public sealed class MenuAutomationTests : IDisposable
     public void The_menu_to_mission_script_plays_level1_and_opens_level2()
     {
         var errors = new StringWriter();
-        int code = GameApp.RunHeadless(session, FirstScreen.SceneName, null, ScriptParser.Parse(File.ReadAllText(ScriptPath())), errors);
+        int code = GameApp.RunHeadless(Session, FirstScreen.SceneName, null, ScriptParser.Parse(File.ReadAllText(ScriptPath())), errors);
 
         Assert.True(code == 0, errors.ToString());
-        Assert.Equal(1, session.Host.Prefs.GetInt(PrefKeys.UnlockedLevelsG));
+        Assert.Equal(1, Session.Host.Prefs.GetInt(PrefKeys.UnlockedLevelsG));
     }
 
     [Fact]

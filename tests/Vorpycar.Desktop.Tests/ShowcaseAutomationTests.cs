@@ -9,28 +9,13 @@ using Vorpycar.Engine.Vehicles;
 namespace Vorpycar.Desktop.Tests;
 
 /// <summary>Scripts run against the showcase scene headless, through the runner the executable uses.</summary>
-public sealed class ShowcaseAutomationTests : IDisposable
+public sealed class ShowcaseAutomationTests : HeadlessSessionTests
 {
-    private readonly TempDirectory dir = new();
-    private readonly GameSession session;
-
-    public ShowcaseAutomationTests()
-    {
-        var paths = GamePaths.Resolve(_ => null, "/nowhere", dir.Path, "/");
-        session = GameSession.Open(paths, new CommandLineOptions { Headless = true }, TextWriter.Null);
-    }
-
-    public void Dispose()
-    {
-        session.Dispose();
-        dir.Dispose();
-    }
-
     [Fact]
     public void Driving_and_switching_to_night()
     {
         var errors = new StringWriter();
-        int code = GameApp.RunHeadless(session, ShowcaseScene.SceneName, null, ScriptParser.Parse("""
+        int code = GameApp.RunHeadless(Session, ShowcaseScene.SceneName, null, ScriptParser.Parse("""
             wait-until-log "Scene 'Showcase' loaded" 5
             wait 1
             expect-active ShowcaseCar
@@ -43,7 +28,7 @@ public sealed class ShowcaseAutomationTests : IDisposable
             """), errors);
 
         Assert.True(code == 0, errors.ToString());
-        var host = session.Host;
+        var host = Session.Host;
         var car = host.Find(ShowcaseScene.CarName)!;
         Assert.True(car.Transform.Position.Z > -22f + 3f, $"the car only got to z = {car.Transform.Position.Z}");
         Assert.True(host.FindObjectOfType<ShowcaseScene.DayNightSwitch>()!.IsNight);
@@ -55,12 +40,12 @@ public sealed class ShowcaseAutomationTests : IDisposable
     [Fact]
     public void The_on_screen_gas_button_drives_and_the_slider_fills_the_bar()
     {
-        var host = session.Host;
+        var host = Session.Host;
         var script = ScriptParser.Parse("""
             wait 0.5
             expect-active GasButton
             """);
-        Assert.Equal(0, GameApp.RunHeadless(session, ShowcaseScene.SceneName, null, script, TextWriter.Null));
+        Assert.Equal(0, GameApp.RunHeadless(Session, ShowcaseScene.SceneName, null, script, TextWriter.Null));
 
         var gas = UiSystem.Of(host).FindButton("GasButton")!;
         Assert.True(UiSystem.Of(host).Press(gas));
@@ -76,7 +61,7 @@ public sealed class ShowcaseAutomationTests : IDisposable
     [Fact]
     public void The_autopilot_drives_round_the_block()
     {
-        int code = GameApp.RunHeadless(session, ShowcaseScene.SceneName, null, ScriptParser.Parse("""
+        int code = GameApp.RunHeadless(Session, ShowcaseScene.SceneName, null, ScriptParser.Parse("""
             wait 0.5
             autopilot on
             wait 12
@@ -84,16 +69,16 @@ public sealed class ShowcaseAutomationTests : IDisposable
             """), TextWriter.Null);
 
         Assert.Equal(0, code);
-        var car = session.Host.Find(ShowcaseScene.CarName)!.Transform.Position;
+        var car = Session.Host.Find(ShowcaseScene.CarName)!.Transform.Position;
         Assert.True(Vector3.Distance(car, new Vector3(0f, 0f, -22f)) > 40f, $"the car is at {car}");
-        Assert.True(session.Host.Log.Contains("Script: autopilot on for 'ShowcaseCar'"));
+        Assert.True(Session.Host.Log.Contains("Script: autopilot on for 'ShowcaseCar'"));
     }
 
     [Fact]
     public void A_failed_expectation_in_the_showcase_names_its_line()
     {
         var errors = new StringWriter();
-        int code = GameApp.RunHeadless(session, ShowcaseScene.SceneName, null, ScriptParser.Parse("wait 0.2\npress NoSuchButton"), errors);
+        int code = GameApp.RunHeadless(Session, ShowcaseScene.SceneName, null, ScriptParser.Parse("wait 0.2\npress NoSuchButton"), errors);
         Assert.Equal(1, code);
         Assert.Contains("line 2: press NoSuchButton: there is no object named 'NoSuchButton'", errors.ToString());
     }
