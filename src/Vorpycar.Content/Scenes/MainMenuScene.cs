@@ -160,6 +160,8 @@ public static class MainMenuScene
         var main = Ui.Element(canvas, "Main Menu", Vector2.Zero, new Vector2(1280f, 720f)).Object;
         var title = Ui.Element(main, "Title", new Vector2(-330f, 170f), new Vector2(560f, 220f)).Object;
         Ui.Label(title, "Name", "VORPYCAR", new Vector2(0f, 30f), new Vector2(560f, 120f), 92f, UiColor.White);
+        // A dark pill keeps the tagline readable over the trees of the backdrop.
+        Ui.Panel(title, "Tagline Back", new Vector2(0f, -50f), new Vector2(470f, 54f), new UiColor(0.05f, 0.07f, 0.12f, 0.6f), shadow: false);
         Ui.Label(title, "Tagline", "CAR TRANSPORT TRUCK", new Vector2(0f, -50f), new Vector2(560f, 50f), 34f, Ui.Accent);
 
         var play = Ui.WideButton(main, PlayButton, "PLAY", "play", new Vector2(-330f, -60f), new Vector2(380f, 104f), Ui.Go, handler.buttonaudio);
