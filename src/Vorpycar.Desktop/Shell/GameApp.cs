@@ -199,7 +199,7 @@ public static class GameApp
     /// <summary>Stores level <paramref name="level"/> (from 1) as the selected level of the scene's campaign.</summary>
     private static bool SelectLevel(Host host, string scene, int level, TextWriter stderr)
     {
-        var campaign = Array.Find([Campaign.CarTransport, Campaign.TruckTransport, Campaign.CarParking, Campaign.BikeParking], c => c.Scene == scene);
+        var campaign = Campaign.All.FirstOrDefault(c => c.Scene == scene);
         if (campaign is null)
         {
             stderr.WriteLine($"vorpycar: --level needs a mission scene; '{scene}' has no levels");

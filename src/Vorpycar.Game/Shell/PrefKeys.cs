@@ -69,6 +69,9 @@ public sealed record Campaign(string Scene, string SelectedKey, string UnlockedK
     public static readonly Campaign CarParking = new("GamePlayParkingMode", PrefKeys.SelectedLevelIndexParking, PrefKeys.UnlockedLevelsParking, 50);
     public static readonly Campaign BikeParking = new("GamePlayBikeParkingMode", PrefKeys.SelectedLevelIndexBikeParking, PrefKeys.UnlockedLevelsBikeParking, 50);
 
+    /// <summary>Every campaign and parking mode.</summary>
+    public static IReadOnlyList<Campaign> All { get; } = [TruckTransport, CarTransport, CarParking, BikeParking];
+
     /// <summary>The highest valid index.</summary>
     public int LastIndex => Levels - 1;
 }

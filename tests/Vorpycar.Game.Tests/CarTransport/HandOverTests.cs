@@ -136,11 +136,7 @@ public class HandOverTests
         var w = new MissionWorld();
         w.Plan(0).EffectTime = 1f;
         w.LoadAndPlay();
-        w.DriveTo(w.CarA, MissionWorld.ParkA);
-        w.TimeUntil(() => w.CarB.ActiveSelf, 3);
-        w.Host.Step();
-        w.DriveTo(w.CarB, MissionWorld.ParkB);
-        w.TimeUntil(() => w.Victory.ActiveSelf, 3);
+        w.ParkBothUntilVictory();
 
         w.Game.SkipVictory();
 
@@ -159,11 +155,7 @@ public class HandOverTests
         var w = new MissionWorld();
         w.Plan(0).EffectTime = 1f;
         w.LoadAndPlay();
-        w.DriveTo(w.CarA, MissionWorld.ParkA);
-        w.TimeUntil(() => w.CarB.ActiveSelf, 3);
-        w.Host.Step();
-        w.DriveTo(w.CarB, MissionWorld.ParkB);
-        w.TimeUntil(() => w.Victory.ActiveSelf, 3);
+        w.ParkBothUntilVictory();
         w.Host.RunFor(1);
 
         w.Ui.PauseButton();
@@ -182,11 +174,7 @@ public class HandOverTests
         var w = new MissionWorld(limits: [6, 6, 6, 6, 6, 6, 6, 6, 6, 6]);
         w.Plan(0).EffectTime = 1f;
         w.LoadAndPlay();
-        w.DriveTo(w.CarA, MissionWorld.ParkA);
-        w.TimeUntil(() => w.CarB.ActiveSelf, 3);
-        w.Host.Step();
-        w.DriveTo(w.CarB, MissionWorld.ParkB);
-        w.TimeUntil(() => w.Victory.ActiveSelf, 3);
+        w.ParkBothUntilVictory();
 
         w.TimeUntil(() => w.FailPannel.ActiveSelf, 3);
         w.Host.RunFor(5);

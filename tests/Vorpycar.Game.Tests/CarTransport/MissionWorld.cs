@@ -241,6 +241,16 @@ internal sealed class MissionWorld
         Host.Step(2);
     }
 
+    /// <summary>Parks the first car, waits for the hand-over, parks the last one and waits for the victory.</summary>
+    public void ParkBothUntilVictory()
+    {
+        DriveTo(CarA, ParkA);
+        TimeUntil(() => CarB.ActiveSelf, 3);
+        Host.Step();
+        DriveTo(CarB, ParkB);
+        TimeUntil(() => Victory.ActiveSelf, 3);
+    }
+
     /// <summary>Runs frames until <paramref name="condition"/> holds; the game seconds it took.</summary>
     public double TimeUntil(Func<bool> condition, double maxSeconds)
     {
