@@ -1,5 +1,7 @@
-using Vorpycar.Content.Menu;
-using Vorpycar.Content.Scenes;
+using Vorpycar.Content.Art;
+using Vorpycar.Content.CarTransport;
+using Vorpycar.Content.Shell;
+using Vorpycar.Content.Showcase;
 using Vorpycar.Engine;
 
 namespace Vorpycar.Content;
@@ -24,8 +26,9 @@ public static class ContentRegistry
     public static void RegisterAll(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        MenuContent.Register(host);
-        CarTransportContent.Register(host);
+        GameIcons.Register();
+        ShellContent.Register(host);
+        CarTransportMode.Register(host);
         host.Scenes.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
     }
 }

@@ -1,4 +1,4 @@
-using Vorpycar.Content.Scenes;
+using Vorpycar.Content.CarTransport;
 using Vorpycar.Engine;
 using Vorpycar.Game.Modes.CarTransport;
 using Vorpycar.Game.Presentation;

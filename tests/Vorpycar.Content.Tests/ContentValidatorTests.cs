@@ -117,7 +117,7 @@ public sealed class ContentValidatorTests
     public void EveryLevel_IsARegisteredResource_AndBuildsAFreshCopyEachTime()
     {
         var host = ContentHost.Create();
-        foreach (int index in CarTransportContent.Levels.Keys)
+        foreach (int index in CarTransport.CarTransportMode.Levels.Keys)
         {
             var prefab = host.Resources.Load(GameController_G.LevelResourcePath(index));
             Assert.NotNull(prefab);
@@ -125,7 +125,7 @@ public sealed class ContentValidatorTests
             var b = host.Instantiate(prefab!);
             Assert.NotSame(a, b);
             Assert.NotNull(a.GetComponent<LevelsManager>());
-            var route = a.GetComponent<Levels.CarTransport.LevelRoute>()!;
+            var route = a.GetComponent<CarTransport.LevelRoute>()!;
             Assert.InRange(route.Legs.Count, 1, 3);
             Assert.All(route.Legs, leg => Assert.True(leg.Waypoints.Count >= 2, $"{leg.Vehicle.Name} has no route"));
             Assert.All(route.Legs, leg => Assert.Equal(Vehicles.PlayerTag, leg.Vehicle.Tag));
@@ -136,7 +136,7 @@ public sealed class ContentValidatorTests
     public void Scene_IsRegisteredAfterTheScenesBeforeIt()
     {
         var host = ContentHost.Create();
-        int position = host.Scenes.IndexOf(Scenes.CarTransportScene.SceneName);
+        int position = host.Scenes.IndexOf(CarTransport.CarTransportScene.SceneName);
         Assert.True(position >= 0);
         int menu = host.Scenes.IndexOf("MainMenuVorpycar");
         Assert.True(menu < position, "the gameplay scene must come after the main menu in build order");

@@ -1,4 +1,4 @@
-using Vorpycar.Content.Scenes;
+using Vorpycar.Content.CarTransport;
 
 namespace Vorpycar.Content.Tests;
 
@@ -7,7 +7,7 @@ public sealed class LevelVerificationTests
     public static TheoryData<int> BuiltLevels()
     {
         var data = new TheoryData<int>();
-        foreach (int index in CarTransportContent.Levels.Keys)
+        foreach (int index in CarTransportMode.Levels.Keys)
         {
             data.Add(index);
         }

@@ -1,5 +1,4 @@
-using Vorpycar.Content.Levels.CarTransport;
-using Vorpycar.Content.Scenes;
+using Vorpycar.Content.CarTransport;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;

@@ -1,4 +1,4 @@
-using Vorpycar.Content.Scenes;
+using Vorpycar.Content.Shell;
 using Vorpycar.Desktop.Automation;
 using Vorpycar.Desktop.Shell;
 using Vorpycar.Game.Shell;

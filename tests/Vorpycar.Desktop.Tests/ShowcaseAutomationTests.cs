@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vorpycar.Content.Scenes;
+using Vorpycar.Content.Showcase;
 using Vorpycar.Desktop.Automation;
 using Vorpycar.Desktop.Shell;
 using Vorpycar.Engine.Rendering;

@@ -46,14 +46,14 @@ public static class Carrier
         root.AddComponent<Rigidbody>(b => b.IsKinematic = true);
         var controller = root.AddComponent<VehicleController>(c => c.Kind = VehicleKind.Truck);
 
-        var body = Build.Visual(root, "Body", Meshes.CarrierTruck(cabColor ?? Palette.TruckCab, withRamp: false), Build.Painted, scale: new Vector3(Widen, 1f, 1f));
+        var body = Build.Visual(root, "Body", Models.CarrierTruck(cabColor ?? Palette.TruckCab, withRamp: false), Build.Painted, scale: new Vector3(Widen, 1f, 1f));
         Details(body);
         Ramp(root);
 
         // Wheels: the truck has its own set so its rig can spin them when a level drives it.
-        var wheelMesh = Meshes.Shared("wheel.truck", () => Meshes.Wheel(0.52f, 0.42f));
+        var wheelMesh = Meshes.Shared("wheel.truck", () => Models.Wheel(0.52f, 0.42f));
         var wheels = new List<VehicleWheel>();
-        var centres = Meshes.CarrierTruckWheelPositions();
+        var centres = Models.CarrierTruckWheelPositions();
         for (int i = 0; i < centres.Length; i++)
         {
             var c = centres[i] with { X = centres[i].X * Widen };

@@ -16,7 +16,7 @@ public static class Road
     {
         float length = Vector3.Distance(from, to);
         var road = Build.Node(level, "Road", from, Build.HeadingOf(from, to));
-        var mesh = Meshes.Shared($"road.straight.{length:0.0}.{width:0.0}.{kerbs}", () => Meshes.RoadStraight(length, width, kerbs));
+        var mesh = Meshes.Shared($"road.straight.{length:0.0}.{width:0.0}.{kerbs}", () => Models.RoadStraight(length, width, kerbs));
         Build.Draw(road, mesh, Palette.Road, castShadows: false);
         Build.MeshShape(road, mesh);
         return road;
@@ -30,7 +30,7 @@ public static class Road
     public static (SceneObject Piece, Vector3 End, float EndHeading) Curve(SceneObject level, Vector3 start, float heading, float radius, float degrees, float width = DefaultWidth)
     {
         var road = Build.Node(level, "Road Curve", start, heading);
-        var mesh = Meshes.Shared($"road.curve.{radius:0.0}.{degrees:0.0}.{width:0.0}", () => Meshes.RoadCurve(radius, degrees, width));
+        var mesh = Meshes.Shared($"road.curve.{radius:0.0}.{degrees:0.0}.{width:0.0}", () => Models.RoadCurve(radius, degrees, width));
         Build.Draw(road, mesh, Palette.Road, castShadows: false);
         Build.MeshShape(road, mesh);
         var (end, endHeading) = CurveEnd(start, heading, radius, degrees);

@@ -19,7 +19,7 @@ public static class Scenery
     {
         var wall = Walls[Math.Abs(colour) % Walls.Length];
         var b = Build.Node(parent, "Building", position, heading);
-        Build.Draw(b, Meshes.Shared($"building.{width:0}.{depth:0}.{floors}.{colour % Walls.Length}", () => Meshes.Building(width, depth, floors, wall)), Palette.Facade);
+        Build.Draw(b, Meshes.Shared($"building.{width:0}.{depth:0}.{floors}.{colour % Walls.Length}", () => Models.Building(width, depth, floors, wall)), Palette.Facade);
         Build.Box(b, new Vector3(0f, floors * 1.5f, 0f), new Vector3(width, floors * 3f, depth));
         return b;
     }
@@ -44,7 +44,7 @@ public static class Scenery
     public static SceneObject Tree(SceneObject parent, Vector3 position, bool pine = false, float height = 6f)
     {
         var t = Build.Node(parent, pine ? "Pine" : "Tree", position);
-        Build.Draw(t, Meshes.Shared($"tree.{pine}.{height:0.0}", () => pine ? Meshes.PineTree(height) : Meshes.RoundTree(height)), Build.Painted);
+        Build.Draw(t, Meshes.Shared($"tree.{pine}.{height:0.0}", () => pine ? Models.PineTree(height) : Models.RoundTree(height)), Build.Painted);
         Build.Box(t, new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 0.5f));
         return t;
     }
@@ -65,7 +65,7 @@ public static class Scenery
     {
         float length = Vector3.Distance(from, to);
         var f = Build.Node(parent, "Fence", from, Build.HeadingOf(from, to) - 90f);
-        Build.Draw(f, Meshes.Shared($"fence.{length:0.0}", () => Meshes.Fence(length)), Build.Painted);
+        Build.Draw(f, Meshes.Shared($"fence.{length:0.0}", () => Models.Fence(length)), Build.Painted);
         Build.Box(f, new Vector3(length * 0.5f, 0.55f, 0f), new Vector3(length, 1.1f, 0.15f));
         return f;
     }

@@ -21,13 +21,13 @@ public static class SetPieces
         var gate = Build.Node(level, "Barrier Gate", position, heading);
         float half = roadWidth * 0.5f;
         Build.Block(gate, "Post", new Vector3(-half - 0.5f, 0.6f, 0f), new Vector3(0.6f, 1.2f, 0.6f), Palette.Lit("Barrier Post", new UiColor(0.85f, 0.85f, 0.8f)));
-        Build.Visual(gate, "Booth", Meshes.Shared("booth", () => Meshes.Building(2.4f, 2.4f, 1, MeshBuilder.Hex(0xE8E2D0))), Palette.Facade, new Vector3(-half - 2.4f, 0f, 1.5f));
+        Build.Visual(gate, "Booth", Meshes.Shared("booth", () => Models.Building(2.4f, 2.4f, 1, MeshBuilder.Hex(0xE8E2D0))), Palette.Facade, new Vector3(-half - 2.4f, 0f, 1.5f));
         Build.Box(gate, new Vector3(-half - 2.4f, 1.5f, 1.5f), new Vector3(2.4f, 3f, 2.4f));
         Build.Block(gate, "Rest", new Vector3(half + 0.4f, 0.5f, 0f), new Vector3(0.3f, 1f, 0.3f), Palette.Lit("Barrier Post", new UiColor(0.85f, 0.85f, 0.8f)));
 
         var volume = Volume.Box(gate, "Barrier Volume", Volume.Barrier, new Vector3(0f, 0f, -3.5f), new Vector3(roadWidth, 3f, 2.5f));
         var pivot = Build.Node(volume, "Boom", new Vector3(-half - 0.5f, 1.15f, 3.5f));
-        Build.Visual(pivot, "Boom Arm", Meshes.Shared($"boom.{roadWidth:0.0}", () => Meshes.Barrier(roadWidth + 0.6f, 0.18f, 8)), Build.Painted, new Vector3((roadWidth + 0.6f) * 0.5f, -0.09f, 0f));
+        Build.Visual(pivot, "Boom Arm", Meshes.Shared($"boom.{roadWidth:0.0}", () => Models.Barrier(roadWidth + 0.6f, 0.18f, 8)), Build.Painted, new Vector3((roadWidth + 0.6f) * 0.5f, -0.09f, 0f));
         volume.AddComponent<Animator>(a => a.Controller = Clips.Barrier);
         return gate;
     }
@@ -43,7 +43,7 @@ public static class SetPieces
         Build.Visual(truck, "Cab", Meshes.Shared("boxtruck.cab", () => Meshes.Box(2.3f, 2.4f, 2.2f)), Palette.Lit("Box Truck Cab", new UiColor(paint.X, paint.Y, paint.Z)), new Vector3(0f, 1.6f, 3.4f));
         Build.Visual(truck, "Box", Meshes.Shared("boxtruck.box", () => Meshes.Box(2.5f, 2.8f, 5.6f)), Palette.Lit("Box Truck Body", new UiColor(0.92f, 0.92f, 0.9f)), new Vector3(0f, 2.0f, -0.6f));
         Build.Box(truck, new Vector3(0f, 1.6f, 0.4f), new Vector3(2.5f, 3.2f, 8.2f));
-        var wheel = Meshes.Shared("wheel.boxtruck", () => Meshes.Wheel(0.48f, 0.36f));
+        var wheel = Meshes.Shared("wheel.boxtruck", () => Models.Wheel(0.48f, 0.36f));
         foreach (var w in (ReadOnlySpan<Vector3>)[new(-1.1f, 0.48f, 3.2f), new(1.1f, 0.48f, 3.2f), new(-1.1f, 0.48f, -2.2f), new(1.1f, 0.48f, -2.2f)])
         {
             Build.Visual(truck, "Wheel", wheel, Build.Painted, w);

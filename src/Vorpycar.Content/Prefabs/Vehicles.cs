@@ -25,11 +25,11 @@ public static class Vehicles
 
     public static SceneObject Car(SceneObject level, string name, Vector3 position, float heading, Vector4 paint, CarStyle style = CarStyle.Sedan)
     {
-        var (width, length, radius) = Meshes.CarDimensions(style);
+        var (width, length, radius) = Models.CarDimensions(style);
         var car = Shell(level, name, position, heading, VehicleKind.Car);
-        Build.Visual(car, "Body", Meshes.Car(style, paint), Build.Painted);
+        Build.Visual(car, "Body", Models.Car(style, paint), Build.Painted);
         Body(car, width, length, 1.45f);
-        Wheels(car, Meshes.CarWheelPositions(style), radius, 0.24f);
+        Wheels(car, Models.CarWheelPositions(style), radius, 0.24f);
         Indicator(car, 2.1f);
         return car;
     }
@@ -37,16 +37,16 @@ public static class Vehicles
     /// <summary>An off-road car: the hatchback body lifted on big tyres, with a roof rack and a spare wheel.</summary>
     public static SceneObject Jeep(SceneObject level, string name, Vector3 position, float heading, Vector4 paint)
     {
-        var (width, length, _) = Meshes.CarDimensions(CarStyle.Hatchback);
+        var (width, length, _) = Models.CarDimensions(CarStyle.Hatchback);
         const float lift = 0.14f;
         const float radius = 0.44f;
         var jeep = Shell(level, name, position, heading, VehicleKind.Car);
-        var body = Build.Visual(jeep, "Body", Meshes.Car(CarStyle.Hatchback, paint), Build.Painted, new Vector3(0f, lift, 0f));
+        var body = Build.Visual(jeep, "Body", Models.Car(CarStyle.Hatchback, paint), Build.Painted, new Vector3(0f, lift, 0f));
         Build.Visual(body, "Roof Rack", Meshes.Shared("jeep.rack", () => Meshes.Box(1.4f, 0.08f, 1.5f)), Palette.DarkSteel, new Vector3(0f, 1.5f, -0.5f));
-        Build.Visual(body, "Spare Wheel", Meshes.Shared("jeep.spare", () => Meshes.Wheel(0.36f, 0.22f)), Build.Painted, new Vector3(0f, 0.8f, -2.05f), new Vector3(0f, 90f, 0f));
+        Build.Visual(body, "Spare Wheel", Meshes.Shared("jeep.spare", () => Models.Wheel(0.36f, 0.22f)), Build.Painted, new Vector3(0f, 0.8f, -2.05f), new Vector3(0f, 90f, 0f));
         Build.Visual(body, "Bull Bar", Meshes.Shared("jeep.bar", () => Meshes.Box(1.5f, 0.35f, 0.08f)), Palette.DarkSteel, new Vector3(0f, 0.45f, 2.02f));
         Body(jeep, width, length, 1.6f);
-        var wheels = Meshes.CarWheelPositions(CarStyle.Hatchback);
+        var wheels = Models.CarWheelPositions(CarStyle.Hatchback);
         for (int i = 0; i < wheels.Length; i++)
         {
             wheels[i] = new Vector3(wheels[i].X * 1.08f, radius, wheels[i].Z);
@@ -70,9 +70,9 @@ public static class Vehicles
     public static SceneObject Bus(SceneObject level, string name, Vector3 position, float heading, Vector4 paint)
     {
         var bus = Shell(level, name, position, heading, VehicleKind.Car);
-        Build.Visual(bus, "Body", Meshes.Bus(paint), Build.Painted);
+        Build.Visual(bus, "Body", Models.Bus(paint), Build.Painted);
         Body(bus, 2.5f, 10.5f, 3.1f);
-        var wheels = Meshes.BusWheelPositions();
+        var wheels = Models.BusWheelPositions();
         Wheels(bus, wheels, wheels[0].Y, 0.34f);
         Indicator(bus, 3.8f);
         return bus;
@@ -109,7 +109,7 @@ public static class Vehicles
     private static void Wheels(SceneObject v, Vector3[] centres, float radius, float width)
     {
         var controller = v.GetComponent<VehicleController>()!;
-        var mesh = Meshes.Shared($"wheel.{radius:0.00}.{width:0.00}", () => Meshes.Wheel(radius, width));
+        var mesh = Meshes.Shared($"wheel.{radius:0.00}.{width:0.00}", () => Models.Wheel(radius, width));
         var wheels = new List<VehicleWheel>();
         for (int i = 0; i < centres.Length; i++)
         {

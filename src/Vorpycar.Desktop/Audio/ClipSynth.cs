@@ -1,3 +1,5 @@
+using Vorpycar.Content.Art;
+
 namespace Vorpycar.Desktop.Audio;
 
 /// <summary>
@@ -9,8 +11,7 @@ public static class ClipSynth
     public const int SampleRate = 44100;
 
     /// <summary>The clips by name: what sound sources ask for.</summary>
-    public static readonly string[] Names =
-        ["Click", "Coin", "Siren", "Horn", "Crash", "Typing", "Engine", "Skid", "Whoosh", "Success", "Fail", "Music"];
+    public static IReadOnlyList<string> Names => SoundNames.All;
 
     private const float Peak = 0.8f;
 

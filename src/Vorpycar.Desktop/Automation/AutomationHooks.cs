@@ -1,4 +1,4 @@
-using Vorpycar.Content.Levels.CarTransport;
+using Vorpycar.Content.CarTransport;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;

@@ -1,4 +1,4 @@
-using Vorpycar.Content.Levels.CarTransport;
+using Vorpycar.Content.CarTransport;
 using Vorpycar.Desktop.Automation;
 using Vorpycar.Desktop.Browser;
 using Vorpycar.Engine;

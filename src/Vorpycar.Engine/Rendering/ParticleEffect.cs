@@ -25,7 +25,6 @@ public enum ParticlePreset
     Confetti,
     Sparkles,
     WaterSplash,
-    Coins,
 }
 
 /// <summary>One particle in world space.</summary>
@@ -291,20 +290,6 @@ public sealed class ParticleEffect : Behaviour
                 EndSizeScale = 1.6f;
                 Looping = false;
                 MaxParticles = 300;
-                break;
-            case ParticlePreset.Coins:
-                TextureName = "coin";
-                StartColor = UiColor.White;
-                Shape = ParticleShape.Cone;
-                ConeAngle = 30f;
-                StartSize = 0.5f;
-                StartSpeed = 7f;
-                Lifetime = 1.6f;
-                EmissionRate = 0f;
-                GravityModifier = 1f;
-                SpinSpeed = 360f;
-                Looping = false;
-                MaxParticles = 100;
                 break;
         }
     }

@@ -5,7 +5,7 @@ using Vorpycar.Engine.UI;
 namespace Vorpycar.Engine.Rendering;
 
 /// <summary>
-/// Sprites by name for content: every icon of <see cref="Icons"/> (car, coin, play, ...) and the interface shapes
+/// Sprites by name for content: the icons the game registers (car, coin, play, ...) and the interface shapes
 /// "white", "circle", "ring", "rounded" and "panel" (nine-sliced), "shadow" (a soft drop shadow, nine-sliced)
 /// and "gradient". Names ignore case, and '-' or ' ' count as '_'.
 /// </summary>
@@ -15,11 +15,6 @@ public static class Sprites
 
     static Sprites()
     {
-        foreach (string icon in Icons.Names)
-        {
-            Add(new Sprite(icon, icon));
-        }
-
         Add(new Sprite("white", "white"));
         Add(new Sprite("circle", "ui/circle"));
         Add(new Sprite("ring", "ui/ring"));

@@ -34,11 +34,6 @@ public static class TextureLibrary
         Generators["particle/streak"] = () => Shape("particle/streak", 16, c => c.FillRoundedRect(5f, 0f, 6f, 16f, 3f, Vector4.One));
         Generators["particle/confetti"] = () => Shape("particle/confetti", 16, c => c.FillRect(2f, 4f, 12f, 8f, Vector4.One));
         Generators["particle/sparkle"] = () => Shape("particle/sparkle", 64, Sparkle);
-        foreach (string icon in Icons.Names)
-        {
-            string name = icon;
-            Generators[name] = () => Icons.Render(name);
-        }
     }
 
     public static IReadOnlyCollection<string> Names => (IReadOnlyCollection<string>)Generators.Keys;

@@ -103,7 +103,6 @@ public class ParticleEffectTests
     [InlineData(ParticlePreset.Confetti)]
     [InlineData(ParticlePreset.Sparkles)]
     [InlineData(ParticlePreset.WaterSplash)]
-    [InlineData(ParticlePreset.Coins)]
     public void Presets_NameTexturesThatExist(ParticlePreset preset)
     {
         var host = RenderHosts.Create();

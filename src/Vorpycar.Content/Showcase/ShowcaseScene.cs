@@ -9,7 +9,7 @@ using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
 
-namespace Vorpycar.Content.Scenes;
+namespace Vorpycar.Content.Showcase;
 
 /// <summary>
 /// A small town block to drive round: a loop of road with markings and street lamps, buildings and trees,
@@ -69,7 +69,7 @@ public static class ShowcaseScene
         var music = host.CreateObject("Soundtrack");
         music.AddComponent<SoundSource>(s =>
         {
-            s.Clip = "Music";
+            s.Clip = SoundNames.Music;
             s.Loop = true;
             s.Volume = 0.3f;
         });
@@ -231,7 +231,7 @@ public static class ShowcaseScene
             float z = -90f + (random.NextSingle() * 180f);
             var pine = Prefabs.Build.Node(level, "Pine", new Vector3(x, 0f, z), random.NextSingle() * 360f);
             float h = 6f + (random.NextSingle() * 5f);
-            Prefabs.Build.Draw(pine, Meshes.Shared($"showcase.pine.{h:0}", () => Meshes.PineTree(MathF.Round(h))), Prefabs.Build.Painted);
+            Prefabs.Build.Draw(pine, Meshes.Shared($"showcase.pine.{h:0}", () => Models.PineTree(MathF.Round(h))), Prefabs.Build.Painted);
             Prefabs.Build.Box(pine, new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 0.5f));
         }
     }
@@ -243,7 +243,7 @@ public static class ShowcaseScene
         bool pitched = floors <= 3 && random.Next(0, 2) == 0;
         var wall = walls[random.Next(walls.Length)];
         var building = Prefabs.Build.Node(level, "Building", position, heading);
-        var mesh = Meshes.Shared($"showcase.building.{width:0}.{depth:0}.{floors}.{Array.IndexOf(walls, wall)}.{pitched}", () => Meshes.Building(width, depth, floors, wall, pitched));
+        var mesh = Meshes.Shared($"showcase.building.{width:0}.{depth:0}.{floors}.{Array.IndexOf(walls, wall)}.{pitched}", () => Models.Building(width, depth, floors, wall, pitched));
         Prefabs.Build.Draw(building, mesh, Palette.Facade);
         Prefabs.Build.Box(building, new Vector3(0f, floors * 1.5f, 0f), new Vector3(width, floors * 3f, depth));
     }
@@ -252,7 +252,7 @@ public static class ShowcaseScene
     {
         var tree = Prefabs.Build.Node(level, "Tree", position, random.NextSingle() * 360f);
         int h = 4 + random.Next(0, 3);
-        Prefabs.Build.Draw(tree, Meshes.Shared($"showcase.tree.{h}", () => Meshes.RoundTree(h)), Prefabs.Build.Painted);
+        Prefabs.Build.Draw(tree, Meshes.Shared($"showcase.tree.{h}", () => Models.RoundTree(h)), Prefabs.Build.Painted);
         Prefabs.Build.Box(tree, new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 0.5f));
     }
 

@@ -1,10 +1,9 @@
-using Vorpycar.Content.Scenes;
 using Vorpycar.Engine;
 
-namespace Vorpycar.Content.Menu;
+namespace Vorpycar.Content.Shell;
 
 /// <summary>The shell's scenes: the first screen at build position 0, the main menu at 1.</summary>
-public static class MenuContent
+public static class ShellContent
 {
     public static void Register(Host host)
     {

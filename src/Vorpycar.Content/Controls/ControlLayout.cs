@@ -1,7 +1,7 @@
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Vehicles;
 
-namespace Vorpycar.Content.Scenes;
+namespace Vorpycar.Content.Controls;
 
 /// <summary>
 /// Shows the on-screen steering group that matches the chosen controller kind (buttons, wheel, stick or tilt)

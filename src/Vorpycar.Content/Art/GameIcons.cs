@@ -1,12 +1,15 @@
 using System.Numerics;
 
-namespace Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.UI;
+
+namespace Vorpycar.Content.Art;
 
 /// <summary>
 /// Flat interface icons drawn as vector shapes. Glyph icons are white so an image's colour tints them;
 /// the coin, star, heart and gift keep their own colours.
 /// </summary>
-public static class Icons
+public static class GameIcons
 {
     public const int Size = 128;
 
@@ -36,6 +39,24 @@ public static class Icons
         ["gift"] = Gift,
         ["cart"] = Cart,
     };
+
+    private static int registered;
+
+    /// <summary>Makes every icon a sprite and a texture of the engine's libraries; safe to call again.</summary>
+    public static void Register()
+    {
+        if (Interlocked.Exchange(ref registered, 1) == 1)
+        {
+            return;
+        }
+
+        foreach (string icon in Painters.Keys)
+        {
+            string name = icon;
+            TextureLibrary.Register(name, () => Render(name));
+            Sprites.Register(new Sprite(name, name));
+        }
+    }
 
     public static IReadOnlyCollection<string> Names => Painters.Keys;
 

@@ -8,7 +8,7 @@ using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.Scenes;
 using Vorpycar.Game.Modes.CarTransport;
 
-namespace Vorpycar.Content.Levels.CarTransport;
+namespace Vorpycar.Content.CarTransport.Levels;
 
 /// <summary>Where a level is set: decides the ground and the dressing.</summary>
 public enum LevelSetting
@@ -177,7 +177,7 @@ public sealed class LevelKit
         var obj = Build.Node(vehicle, "Park Fanfare", Vector3.Zero);
         return obj.AddComponent<SoundSource>(s =>
         {
-            s.Clip = "Success";
+            s.Clip = SoundNames.Success;
             s.PlayOnEnable = true;
             s.Volume = 0.8f;
             s.Enabled = false;

@@ -4,7 +4,7 @@ using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
 
-namespace Vorpycar.Content.Scenes;
+namespace Vorpycar.Content.Shell;
 
 /// <summary>The first scene (build position 0): a splash that opens the main menu after a few seconds.</summary>
 public static class FirstScreen

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Vorpycar.Content.Art;
-using Vorpycar.Content.Menu;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Audio;
@@ -11,7 +10,7 @@ using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
 using Vorpycar.Game.Shell;
 
-namespace Vorpycar.Content.Scenes;
+namespace Vorpycar.Content.Shell;
 
 /// <summary>
 /// The main menu (build position 1): a carrier truck loaded with cars on a sunset road behind the panels;
@@ -118,10 +117,10 @@ public static class MainMenuScene
     private static void ParkedCar(SceneObject world, Vector3 at, Vector4 paint, CarStyle style, float heading = 0f)
     {
         var car = Prefabs.Build.Node(world, "Parked " + style, at, heading);
-        Prefabs.Build.Visual(car, "Body", Meshes.Car(style, paint), Prefabs.Build.Painted);
-        var (_, _, radius) = Meshes.CarDimensions(style);
-        var wheel = Meshes.Shared($"wheel.{radius:0.00}.0.24", () => Meshes.Wheel(radius, 0.24f));
-        foreach (var c in Meshes.CarWheelPositions(style))
+        Prefabs.Build.Visual(car, "Body", Models.Car(style, paint), Prefabs.Build.Painted);
+        var (_, _, radius) = Models.CarDimensions(style);
+        var wheel = Meshes.Shared($"wheel.{radius:0.00}.0.24", () => Models.Wheel(radius, 0.24f));
+        foreach (var c in Models.CarWheelPositions(style))
         {
             Prefabs.Build.Visual(car, "Wheel", wheel, Prefabs.Build.Painted, c);
         }
@@ -137,11 +136,11 @@ public static class MainMenuScene
                 s.PlayOnEnable = false;
             }).Object;
 
-        handler.buttonsound = Fx("Button Sound", "Click");
-        handler.buttonsound1 = Fx("Button Sound 2", "Whoosh");
+        handler.buttonsound = Fx("Button Sound", SoundNames.Click);
+        handler.buttonsound1 = Fx("Button Sound 2", SoundNames.Whoosh);
         host.CreateObject("Music", sounds.Transform).AddComponent<SoundSource>(s =>
         {
-            s.Clip = "Music";
+            s.Clip = SoundNames.Music;
             s.Loop = true;
             s.Volume = 0.4f;
         });

@@ -2,7 +2,7 @@ using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
 using Vorpycar.Game.Shell;
 
-namespace Vorpycar.Content.Menu;
+namespace Vorpycar.Content.Shell;
 
 /// <summary>
 /// A menu button that asks the ad layer for a rewarded video and, once it pays out, calls the reward.

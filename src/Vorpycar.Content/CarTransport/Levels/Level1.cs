@@ -3,9 +3,9 @@ using Vorpycar.Content.Art;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
-using static Vorpycar.Content.Levels.CarTransport.LevelKit;
+using static Vorpycar.Content.CarTransport.Levels.LevelKit;
 
-namespace Vorpycar.Content.Levels.CarTransport;
+namespace Vorpycar.Content.CarTransport.Levels;
 
 /// <summary>
 /// Level 1, city: one straight avenue through a toll barrier to the carrier. The red car starts on the avenue;
@@ -20,13 +20,13 @@ public static class Level1
 
         Road.Straight(level, new Vector3(0f, 0f, -85f), new Vector3(0f, 0f, 85f));
         Prefabs.Build.Visual(level, "Car Park", Engine.Rendering.Meshes.Shared("lot.l1", () => Engine.Rendering.Meshes.Box(14f, 0.04f, 18f)), Palette.Concrete, new Vector3(-15f, 0.01f, -45f));
-        Prefabs.Build.Visual(level, "Bays", Engine.Rendering.Meshes.ParkingBays(4, 2.8f, 5.2f), Palette.BayPaint, new Vector3(-19.2f, 0.03f, -48.6f));
+        Prefabs.Build.Visual(level, "Bays", Models.ParkingBays(4, 2.8f, 5.2f), Palette.BayPaint, new Vector3(-19.2f, 0.03f, -48.6f));
 
         SetPieces.Barrier(level, new Vector3(0f, 0f, 10f), 0f);
         var carrier = Carrier.Truck(level, new Vector3(0f, 0f, 64f), 0f);
 
         var red = Vehicles.Car(level, "Car Red", new Vector3(0f, 0f, -62f), 0f, Palette.CarRed);
-        var blue = Vehicles.Car(level, "Car Blue", new Vector3(-15.3f, 0f, -46f), 0f, Palette.CarBlue, Engine.Rendering.CarStyle.Hatchback);
+        var blue = Vehicles.Car(level, "Car Blue", new Vector3(-15.3f, 0f, -46f), 0f, Palette.CarBlue, CarStyle.Hatchback);
         var front = Parking.Spot(carrier.Root, "Parking Spot 1", carrier.LowerFront.LocalPosition, 0f);
         var rear = Parking.Spot(carrier.Root, "Parking Spot 2", carrier.LowerRear.LocalPosition, 0f);
         kit.Link(red, front);

@@ -1,6 +1,6 @@
 using Vorpycar.Engine.Objects;
 
-namespace Vorpycar.Content.Levels.CarTransport;
+namespace Vorpycar.Content.CarTransport;
 
 /// <summary>One vehicle of a level's chain and the way from where it waits to its parking spot.</summary>
 public sealed class RouteLeg

@@ -1,12 +1,11 @@
-using Vorpycar.Content.Levels.CarTransport;
-using Vorpycar.Content.Scenes;
+using Vorpycar.Content.CarTransport.Levels;
 using Vorpycar.Engine;
 using Vorpycar.Game.Modes.CarTransport;
 
-namespace Vorpycar.Content;
+namespace Vorpycar.Content.CarTransport;
 
 /// <summary>The car-transport campaign's scene and level resources.</summary>
-public static class CarTransportContent
+public static class CarTransportMode
 {
     /// <summary>Every level built so far, by zero-based level index.</summary>
     public static readonly IReadOnlyDictionary<int, Func<Host, Engine.Objects.SceneObject>> Levels = new Dictionary<int, Func<Host, Engine.Objects.SceneObject>>

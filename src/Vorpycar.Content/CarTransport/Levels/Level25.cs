@@ -3,9 +3,9 @@ using Vorpycar.Content.Art;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
-using static Vorpycar.Content.Levels.CarTransport.LevelKit;
+using static Vorpycar.Content.CarTransport.Levels.LevelKit;
 
-namespace Vorpycar.Content.Levels.CarTransport;
+namespace Vorpycar.Content.CarTransport.Levels;
 
 /// <summary>
 /// Level 25, city: three cars from the multi-storey car park, west along the ring road, a right turn and a left
@@ -28,7 +28,7 @@ public static class Level25
 
         var carrier = Carrier.Truck(level, bend3.End + new Vector3(0f, 0f, 52f), 0f, Engine.Rendering.MeshBuilder.Hex(0x7A3FB0));
         var blue = Vehicles.Car(level, "Car Blue", Pt(36f, -40f), -90f, Palette.CarBlue);
-        var yellow = Vehicles.Car(level, "Car Yellow", Pt(38f, -55f), 0f, Palette.TaxiYellow, Engine.Rendering.CarStyle.Hatchback);
+        var yellow = Vehicles.Car(level, "Car Yellow", Pt(38f, -55f), 0f, Palette.TaxiYellow, CarStyle.Hatchback);
         var green = Vehicles.Car(level, "Car Green", Pt(28f, -55f), 0f, Palette.CarGreen);
         var attach = kit.AttachPoint(carrier);
         kit.Link(blue, Parking.Spot(carrier.Root, "Parking Spot 1", carrier.LowerFront.LocalPosition, 0f));

@@ -1,4 +1,4 @@
-namespace Vorpycar.Content.Levels.CarTransport;
+namespace Vorpycar.Content.CarTransport.Levels;
 
 /// <summary>The briefing text of every car-transport level, by level index.</summary>
 public static class Objectives

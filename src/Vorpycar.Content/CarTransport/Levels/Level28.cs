@@ -3,9 +3,9 @@ using Vorpycar.Content.Art;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
-using static Vorpycar.Content.Levels.CarTransport.LevelKit;
+using static Vorpycar.Content.CarTransport.Levels.LevelKit;
 
-namespace Vorpycar.Content.Levels.CarTransport;
+namespace Vorpycar.Content.CarTransport.Levels;
 
 /// <summary>
 /// Level 28, the mixed run: from the town square through a toll barrier, out over a railway crossing where a
@@ -47,9 +47,9 @@ public static class Level28
         SetPieces.Crate(level, Pt(5.4f, -50f), 0f, 1f);
 
         var carrier = Carrier.Truck(level, Pt(72f, 128f), 0f, Engine.Rendering.MeshBuilder.Hex(0xC23B2E));
-        var red = Vehicles.Car(level, "Car Red", Pt(0f, -82f), 0f, Palette.CarRed, Engine.Rendering.CarStyle.Sports);
+        var red = Vehicles.Car(level, "Car Red", Pt(0f, -82f), 0f, Palette.CarRed, CarStyle.Sports);
         var silver = Vehicles.Car(level, "Car Silver", Pt(-12f, -78f), 0f, Palette.CarSilver);
-        var orange = Vehicles.Car(level, "Car Orange", Pt(-19f, -70f), 0f, Palette.CarOrange, Engine.Rendering.CarStyle.Hatchback);
+        var orange = Vehicles.Car(level, "Car Orange", Pt(-19f, -70f), 0f, Palette.CarOrange, CarStyle.Hatchback);
         var attach = kit.AttachPoint(carrier);
         kit.Link(red, Parking.Spot(carrier.Root, "Parking Spot 1", carrier.LowerFront.LocalPosition, 0f));
         kit.Link(silver, Parking.Spot(carrier.Root, "Parking Spot 2", carrier.LowerRear.LocalPosition, 0f));

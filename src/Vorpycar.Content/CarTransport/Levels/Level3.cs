@@ -3,9 +3,9 @@ using Vorpycar.Content.Art;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
-using static Vorpycar.Content.Levels.CarTransport.LevelKit;
+using static Vorpycar.Content.CarTransport.Levels.LevelKit;
 
-namespace Vorpycar.Content.Levels.CarTransport;
+namespace Vorpycar.Content.CarTransport.Levels;
 
 /// <summary>
 /// Level 3, city: three cars from a dealer's forecourt, east along the high street, a left turn at the
@@ -25,8 +25,8 @@ public static class Level3
 
         var carrier = Carrier.Truck(level, Pt(48f, 74f), 0f, Engine.Rendering.MeshBuilder.Hex(0x1B6CC4));
         var green = Vehicles.Car(level, "Car Green", Pt(-46f, -30f), 90f, Palette.CarGreen);
-        var red = Vehicles.Car(level, "Car Red", Pt(-40f, -44f), 0f, Palette.CarRed, Engine.Rendering.CarStyle.Hatchback);
-        var silver = Vehicles.Car(level, "Car Silver", Pt(-32f, -44f), 0f, Palette.CarSilver, Engine.Rendering.CarStyle.Sports);
+        var red = Vehicles.Car(level, "Car Red", Pt(-40f, -44f), 0f, Palette.CarRed, CarStyle.Hatchback);
+        var silver = Vehicles.Car(level, "Car Silver", Pt(-32f, -44f), 0f, Palette.CarSilver, CarStyle.Sports);
         var attach = kit.AttachPoint(carrier);
         kit.Link(green, Parking.Spot(carrier.Root, "Parking Spot 1", carrier.LowerFront.LocalPosition, 0f));
         kit.Link(red, Parking.Spot(carrier.Root, "Parking Spot 2", carrier.LowerRear.LocalPosition, 0f));

@@ -2,7 +2,7 @@ using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
 
-namespace Vorpycar.Content.Scenes;
+namespace Vorpycar.Content.Controls;
 
 /// <summary>
 /// The on-screen steering wheel and stick: dragging sideways from where the finger went down steers, letting go

@@ -2,7 +2,7 @@ using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Game.Modes.CarTransport;
 
-namespace Vorpycar.Content.Levels.CarTransport;
+namespace Vorpycar.Content.CarTransport;
 
 /// <summary>How a mission stands, as the player sees it: still on, or which end panel is showing.</summary>
 public enum MissionState

@@ -4,7 +4,7 @@ using Vorpycar.Engine.Vehicles;
 using Vorpycar.Game.Modes.CarTransport;
 using Vorpycar.Game.Presentation;
 
-namespace Vorpycar.Content.Levels.CarTransport;
+namespace Vorpycar.Content.CarTransport;
 
 /// <summary>
 /// Plays the loaded car-transport level by itself: confirms the briefing, presses start, and hands the

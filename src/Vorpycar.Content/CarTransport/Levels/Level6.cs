@@ -3,9 +3,9 @@ using Vorpycar.Content.Art;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
-using static Vorpycar.Content.Levels.CarTransport.LevelKit;
+using static Vorpycar.Content.CarTransport.Levels.LevelKit;
 
-namespace Vorpycar.Content.Levels.CarTransport;
+namespace Vorpycar.Content.CarTransport.Levels;
 
 /// <summary>
 /// Level 6, off-road: a dirt track through the forest with two bends, a river alongside the middle straight

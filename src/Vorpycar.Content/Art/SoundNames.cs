@@ -1,0 +1,23 @@
+namespace Vorpycar.Content.Art;
+
+/// <summary>
+/// The game's sounds by name: what sound sources ask for and what the desktop synthesises. "Engine" and "Skid"
+/// are the vehicle rig's own loops.
+/// </summary>
+public static class SoundNames
+{
+    public const string Click = "Click";
+    public const string Coin = "Coin";
+    public const string Siren = "Siren";
+    public const string Horn = "Horn";
+    public const string Crash = "Crash";
+    public const string Typing = "Typing";
+    public const string Engine = "Engine";
+    public const string Skid = "Skid";
+    public const string Whoosh = "Whoosh";
+    public const string Success = "Success";
+    public const string Fail = "Fail";
+    public const string Music = "Music";
+
+    public static IReadOnlyList<string> All { get; } = [Click, Coin, Siren, Horn, Crash, Typing, Engine, Skid, Whoosh, Success, Fail, Music];
+}

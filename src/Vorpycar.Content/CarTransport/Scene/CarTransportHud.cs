@@ -1,0 +1,197 @@
+using System.Numerics;
+using Vorpycar.Content.Art;
+using Vorpycar.Content.CarTransport.Levels;
+using Vorpycar.Content.Prefabs;
+using Vorpycar.Content.Controls;
+using Vorpycar.Engine;
+using Vorpycar.Engine.Animation;
+using Vorpycar.Engine.Audio;
+using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Physics;
+using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.UI;
+using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Modes.CarTransport;
+using Vorpycar.Game.Presentation;
+using Vorpycar.Game.Shell;
+
+
+/// <summary>The car-transport HUD (top bar, notices, fuel, coins, helicopter buttons, fade) and its end and pause panels.</summary>
+internal static class CarTransportHud
+{
+    public static void Build(Host host, SceneObject hud, GameController_G gc, UiManager_G ui, TimeController_G timer)
+    {
+        // Top bar: pause, countdown, coins, control-kind button.
+        var pause = Ui.RoundButton(hud, "Pause", "pause", new Vector2(-580f, 300f), 84f, Ui.PanelFill, ui.PauseButton);
+        pause.Pressed.AddListener(() => gc.UIPressedEffect(pause.Object));
+        pause.Released.AddListener(() => gc.UIReleaseEffect(pause.Object));
+        ui.Pause = pause.Object;
+        pause.Object.SetActive(false);
+
+        var clock = Ui.Panel(hud, "Timer", new Vector2(0f, 305f), new Vector2(220f, 76f), Ui.PanelFill);
+        Ui.Icon(clock.Object, "Clock Icon", "restart", new Vector2(-70f, 0f), 44f, Ui.Accent);
+        timer.timecounterText = Ui.Label(clock.Object, "Time", "00:00", new Vector2(25f, 0f), new Vector2(150f, 64f), 42f, UiColor.White);
+        ui.Timer = clock.Object;
+        clock.Object.SetActive(false);
+
+        var coins = Ui.Panel(hud, "Coins", new Vector2(520f, 305f), new Vector2(200f, 70f), Ui.PanelFill);
+        Ui.Icon(coins.Object, "Coin Icon", "coin", new Vector2(-62f, 0f), 52f, UiColor.White);
+        ui.Coins_Text = Ui.Label(coins.Object, "Coins Value", "0", new Vector2(24f, 0f), new Vector2(130f, 60f), 36f, Ui.Accent);
+
+        var kindButton = Ui.RoundButton(hud, "Controls Button", "settings", new Vector2(590f, 215f), 70f, Ui.PanelFill, CarTransportControls.CycleControllerKind(host));
+        ui.ControllsBtn = kindButton.Object;
+
+        // Parking icon with a radial fill, shown while a vehicle parks.
+        var parking = Ui.Panel(hud, "Parking Icon", new Vector2(0f, 170f), new Vector2(150f, 150f), new UiColor(0f, 0f, 0f, 0.55f));
+        Ui.Element(parking.Object, "Fill", Vector2.Zero, new Vector2(130f, 130f)).Object.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get("ring");
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Radial360;
+            i.Color = Ui.Go;
+        });
+        parking.Object.AddComponent<SimpleAnimation>(a => a.AddClip(new AnimationClip("Parking Pop", 0.35f).Scale(string.Empty, (0f, new Vector3(0.6f)), (0.25f, new Vector3(1.1f)), (0.35f, Vector3.One))));
+        // The icon the HUD swaps per vehicle kind is the panel's own image; the fill ring is decoration.
+        var parkingIcon = parking.Object.GetComponent<Image>()!;
+        parkingIcon.Sprite = Sprites.Get("car");
+        parkingIcon.Type = ImageType.Filled;
+        parkingIcon.FillMethod = FillMethod.Vertical;
+        parkingIcon.Color = UiColor.White;
+        ui.ParkingImage = parking.Object;
+        ui.car = Sprites.Get("car");
+        ui.truck = Sprites.Get("truck");
+        ui.heli = Sprites.Get("helicopter");
+        ui.ship = Sprites.Get("ship");
+        parking.Object.SetActive(false);
+
+        ui.SlowImage = Notice(hud, "Slow Image", "SLOW DOWN", "arrow_down", new Vector2(-380f, 170f), Ui.Stop);
+        ui.TrafficImage = Notice(hud, "Traffic Image", "TRAFFIC AHEAD", "car", new Vector2(380f, 170f), Ui.Accent);
+        ui.deduction = Notice(hud, "Deduction", "RED LIGHT  -10", "coin", new Vector2(0f, 60f), Ui.Stop);
+
+        // Refuelling overlay with its two gauges.
+        var fuel = Ui.Panel(hud, "Fuel Overlay", new Vector2(0f, -40f), new Vector2(520f, 220f), Ui.PanelFill);
+        Ui.Label(fuel.Object, "Title", "REFUELLING", new Vector2(0f, 70f), new Vector2(480f, 50f), 36f, Ui.Accent);
+        ui.FuelFill = Ui.Gauge(fuel.Object, "Fuel Bar", new Vector2(-60f, -10f), new Vector2(340f, 40f), Ui.Go, FillMethod.Horizontal);
+        ui.FuelFillMeter = Ui.Gauge(fuel.Object, "Fuel Meter", new Vector2(180f, -20f), new Vector2(110f, 110f), Ui.Accent, FillMethod.Radial360);
+        ui.FuelImage = fuel.Object;
+        fuel.Object.SetActive(false);
+
+        // Confetti over the screen while a vehicle parks.
+        var confetti = Ui.Element(hud, "Confetti", new Vector2(0f, 360f), new Vector2(1280f, 10f)).Object;
+        confetti.AddComponent<ParticleEffect>(p => p.ApplyPreset(ParticlePreset.Confetti));
+        ui.confettiFx = confetti;
+        confetti.SetActive(false);
+
+        // Coin pickups: the burst, the flying counter and the collector.
+        var coinBurst = Ui.Element(hud, "Coin Particles", new Vector2(520f, 260f), new Vector2(10f, 10f)).Object;
+        coinBurst.AddComponent<ParticleEffect>(Effects.CoinBurst);
+        coinBurst.SetActive(false);
+        ui.coinsParticles = coinBurst;
+        var wallet = Ui.Panel(hud, "Coin Wallet", new Vector2(300f, 305f), new Vector2(170f, 60f), Ui.PanelFill);
+        Ui.Icon(wallet.Object, "Wallet Icon", "gift", new Vector2(-55f, 0f), 40f, UiColor.White);
+        ui.coinTxt = Ui.Label(wallet.Object, "Wallet Value", "0", new Vector2(20f, 0f), new Vector2(110f, 50f), 30f, UiColor.White);
+        ui.coinManager = wallet.Object;
+
+        // Helicopter flight: take-off slider and flight buttons.
+        var fly = Ui.Element(hud, "Fly Slider", new Vector2(-470f, 0f), new Vector2(80f, 320f));
+        Ui.Panel(fly.Object, "Track", Vector2.Zero, new Vector2(60f, 320f), new UiColor(0f, 0f, 0f, 0.5f), shadow: false);
+        var handle = Ui.Element(fly.Object, "Handle", Vector2.Zero, new Vector2(80f, 80f));
+        handle.Object.AddComponent<Image>(i => i.Sprite = Sprites.Get("helicopter"));
+        var slider = fly.Object.AddComponent<Slider>(s =>
+        {
+            s.Direction = SliderDirection.BottomToTop;
+            s.HandleRect = handle;
+        });
+        slider.OnValueChanged.AddListener(_ => ui.FlyHelicopter());
+        ui.flyBtn = fly.Object;
+        fly.Object.SetActive(false);
+        var heli = Ui.Element(hud, "Heli Buttons", Vector2.Zero, new Vector2(1280f, 720f)).Object;
+        Ui.RoundButton(heli, "Tilt Left", "arrow_left", new Vector2(-540f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(-1));
+        Ui.RoundButton(heli, "Tilt Right", "arrow_right", new Vector2(-390f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(1));
+        Ui.RoundButton(heli, "Camera", "settings", new Vector2(590f, 120f), 80f, Ui.PanelFill, gc.HeliCamChange);
+        ui.HeliBtns = heli;
+        heli.SetActive(false);
+
+        // Full-screen fade of resets and set-pieces, above the HUD.
+        var fadeCanvas = host.CreateCanvas("Fade Canvas", 30).Object;
+        var fade = Ui.Cover(fadeCanvas, "Fade Panel", new UiColor(0f, 0f, 0f, 0.85f));
+        ui.fadepanel = fade.Object;
+        fade.Object.SetActive(false);
+    }
+
+    private static SceneObject Notice(SceneObject parent, string name, string text, string icon, Vector2 at, UiColor color)
+    {
+        var panel = Ui.Panel(parent, name, at, new Vector2(330f, 80f), color);
+        Ui.Icon(panel.Object, "Icon", icon, new Vector2(-125f, 0f), 50f, UiColor.White);
+        Ui.Label(panel.Object, "Text", text, new Vector2(30f, 0f), new Vector2(260f, 64f), 32f, UiColor.White);
+        panel.Object.SetActive(false);
+        return panel.Object;
+    }
+
+    public static void Panels(Host host, UiManager_G ui, TimeController_G timer)
+    {
+        var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
+
+        var pause = Modal(canvas, "Pause Panel", "PAUSED", "pause", Ui.Calm);
+        Ui.WideButton(pause, "Resume", "RESUME", "play", new Vector2(0f, 30f), new Vector2(320f, 76f), Ui.Go, ui.ResumeButton);
+        Ui.WideButton(pause, "Restart", "RESTART", "restart", new Vector2(0f, -60f), new Vector2(320f, 76f), Ui.Calm, ui.RestartButton);
+        Ui.WideButton(pause, "Home", "HOME", "home", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Stop, ui.HomeButton);
+        ui.PausePannel = pause;
+
+        var complete = Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Ui.Go);
+        for (int i = 0; i < 3; i++)
+        {
+            var star = Ui.Icon(complete, $"Star {i + 1}", "star", new Vector2((i - 1) * 110f, 40f + (i == 1 ? 25f : 0f)), i == 1 ? 120f : 96f, Ui.Accent);
+            star.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.PopIn($"Star Pop {i}", string.Empty, 0.4f + (0.15f * i))));
+        }
+
+        Ui.Label(complete, "Reward", "+100", new Vector2(30f, -60f), new Vector2(200f, 56f), 44f, Ui.Accent);
+        Ui.Icon(complete, "Reward Coin", "coin", new Vector2(-70f, -60f), 56f, UiColor.White);
+        Ui.WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Go, ui.victory_continuePanel);
+        ui.CompletePannel = complete;
+
+        var success = Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
+        Ui.Label(success, "Message", "All vehicles loaded on the carrier.", new Vector2(0f, 50f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
+        Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -40f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton);
+        Ui.RoundButton(success, "Restart", "restart", new Vector2(-90f, -145f), 80f, Ui.Calm, ui.RestartButton);
+        Ui.RoundButton(success, "Home", "home", new Vector2(90f, -145f), 80f, Ui.Stop, ui.HomeButton);
+        ui.success = success;
+
+        var fail = Modal(canvas, "Fail Panel", "TIME'S UP", "lock", Ui.Stop);
+        var banner = Ui.Panel(fail, "Time Up Banner", new Vector2(0f, 60f), new Vector2(520f, 70f), new UiColor(0f, 0f, 0f, 0.35f), shadow: false).Object;
+        var timeUp = Ui.Label(banner, "Time Up Text", string.Empty, Vector2.Zero, new Vector2(500f, 60f), 32f, UiColor.White);
+        banner.SetActive(false);
+        Ui.WideButton(fail, "Extra Time", "+30 SECONDS", "play", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, ui.GiveExtraTime);
+        Ui.RoundButton(fail, "Restart", "restart", new Vector2(-90f, -140f), 80f, Ui.Calm, ui.RestartButton);
+        Ui.RoundButton(fail, "Home", "home", new Vector2(90f, -140f), 80f, Ui.Stop, ui.HomeButton);
+        ui.FailPannel = fail;
+        timer.TimeUptext = timeUp;
+
+        // Moving on to the other campaign goes through this loading screen.
+        var loadingCanvas = host.CreateCanvas("Loading Canvas", 40).Object;
+        var loading = Ui.Cover(loadingCanvas, "Loading Screen", Ui.Ink).Object;
+        Ui.Icon(loading, "Truck", "truck", new Vector2(0f, 80f), 160f, Ui.Accent);
+        var bar = Ui.Gauge(loading, "Loading Bar", new Vector2(0f, -80f), new Vector2(640f, 40f), Ui.Accent, FillMethod.Horizontal);
+        var caption = Ui.Label(loading, "Loading Text", "LOADING...", new Vector2(0f, -140f), new Vector2(600f, 50f), 32f, UiColor.White);
+        loading.AddComponent<Loading>(l =>
+        {
+            l.loadingSlider = bar;
+            l.loadingText = caption;
+        });
+        loading.SetActive(false);
+        ui.loadingScreen = loading;
+    }
+
+    private static SceneObject Modal(SceneObject canvas, string name, string title, string icon, UiColor accent)
+    {
+        var holder = Ui.Element(canvas, name, Vector2.Zero, Vector2.Zero);
+        holder.FillParent();
+        Ui.Cover(holder.Object, "Dim", Ui.Dim);
+        var card = Ui.Panel(holder.Object, "Card", Vector2.Zero, new Vector2(620f, 440f), Ui.PanelFill).Object;
+        var ribbon = Ui.Panel(card, "Ribbon", new Vector2(0f, 205f), new Vector2(460f, 84f), accent);
+        Ui.Icon(ribbon.Object, "Icon", icon, new Vector2(-180f, 0f), 56f, UiColor.White);
+        Ui.Label(ribbon.Object, "Title", title, new Vector2(25f, 0f), new Vector2(360f, 70f), 40f, UiColor.White);
+        holder.Object.SetActive(false);
+        return holder.Object;
+    }
+}

@@ -1,0 +1,55 @@
+using Vorpycar.Engine.Rendering;
+
+namespace Vorpycar.Engine.Tests.Rendering;
+
+public class TextureTests
+{
+    // Concrete is left out: its slab joints sit on the tile edge on purpose.
+    [Theory]
+    [InlineData("road")]
+    [InlineData("grass")]
+    [InlineData("water")]
+    public void WorldTextures_TileWithoutASeam(string name)
+    {
+        var t = TextureLibrary.Get(name);
+        Assert.Same(t, TextureLibrary.Get(name));
+
+        // The last column must lead into the first as smoothly as neighbouring columns do.
+        float seam = 0f;
+        float inside = 0f;
+        for (int y = 0; y < t.Height; y++)
+        {
+            seam += Diff(t, t.Width - 1, 0, y);
+            inside += Diff(t, t.Width / 2, (t.Width / 2) + 1, y);
+        }
+
+        Assert.True(seam <= (inside * 2.5f) + 1f, $"{name}: seam {seam} vs inside {inside}");
+    }
+
+    [Fact]
+    public void Road_HasWhiteWhereKerbsSampleIt()
+    {
+        var t = TextureLibrary.Get("road");
+        var p = t.GetPixel((int)(ProceduralTextures.RoadEdgeLineU * t.Width), t.Height / 2);
+        Assert.True(p.X > 0.9f && p.Y > 0.9f && p.Z > 0.9f, $"edge line {p}");
+        var asphalt = t.GetPixel(t.Width / 4, t.Height / 2);
+        Assert.True(asphalt.X < 0.5f, $"asphalt {asphalt}");
+    }
+
+    [Fact]
+    public void RegisteredTexture_ReplacesTheGenerator()
+    {
+        var custom = new Texture("test/custom", 2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+        TextureLibrary.Register(custom);
+        Assert.Same(custom, TextureLibrary.Get("test/custom"));
+        Assert.Equal(1f, TextureLibrary.Get("test/custom").GetPixel(1, 0).Y);
+        Assert.Throws<ArgumentException>(() => new Texture("bad", 2, 2, new byte[3]));
+    }
+
+    private static float Diff(Texture t, int x0, int x1, int y)
+    {
+        var a = t.GetPixel(x0, y);
+        var b = t.GetPixel(x1, y);
+        return MathF.Abs(a.X - b.X) + MathF.Abs(a.Y - b.Y) + MathF.Abs(a.Z - b.Z);
+    }
+}
