@@ -1,5 +1,5 @@
 using Vorpycar.Content.Art;
-using Vorpycar.Content.CarTransport;
+using Vorpycar.Content.Modes;
 using Vorpycar.Content.Shell;
 using Vorpycar.Content.Showcase;
 using Vorpycar.Engine;
@@ -20,15 +20,19 @@ public static class ContentRegistry
     }
 
     /// <summary>
-    /// Registers every scene in build order (0 the first-run screen, 1 "MainMenuVorpycar", then the
-    /// gameplay scenes), the showcase last, and every resource.
+    /// Registers every scene in build order (0 the first-run screen, 1 "MainMenuVorpycar", then each mode's
+    /// scenes), the showcase last, and every resource.
     /// </summary>
     public static void RegisterAll(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
         GameIcons.Register();
         ShellContent.Register(host);
-        CarTransportMode.Register(host);
+        foreach (var mode in GameModes.All)
+        {
+            mode.Register(host);
+        }
+
         host.Scenes.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
     }
 }

@@ -11,14 +11,7 @@ internal static class ContentHost
 {
     public static Host Create()
     {
-        GameController_G.instance = null;
-        UiManager_G.instance = null;
-        TimeController_G.instance = null;
-        StartEffect.instance = null;
-        CutSceneLevel.instance = null;
-        TimeController_G.isGamePaused = false;
-        TimeController_G.isTimeOver = false;
-        TimeController_G.isGameOver = false;
+        GameStatics.Reset();
         var host = new Host(new HostOptions { ThrowOnCallbackException = true });
         ContentRegistry.RegisterAll(host);
         return host;

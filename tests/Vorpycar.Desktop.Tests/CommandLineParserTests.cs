@@ -110,16 +110,25 @@ public class CommandLineParserTests
         Assert.DoesNotContain('\u001b', result.Error!);
     }
 
-    [Fact]
-    public void Help_lists_the_options_but_not_the_hidden_bare_bench()
+    public static TheoryData<string> AcceptedOptions() => new(CommandLineParser.OptionNames);
+
+    [Theory]
+    [MemberData(nameof(AcceptedOptions))]
+    public void Every_accepted_option_is_listed_in_the_help_and_the_readme(string name)
     {
-        string help = CommandLineParser.HelpText();
-        foreach (var name in new[] { "--windowed", "--fullscreen", "--size", "--data-dir", "--print-paths", "--version", "--mute", "--offline",
-            "--memory-mb", "--scene", "--screenshot", "--frames", "--headless", "--script", "--bench", "--browse", "--help" })
+        // Each one is accepted on its own or with a value, so the list really is what the parser takes.
+        Assert.Contains(CommandLineParser.HelpText().Split('\n'), line => line.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
+        Assert.Contains("`" + name, File.ReadAllText(RepoFile("README.md")));
+    }
+
+    private static string RepoFile(string name)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Vorpycar.sln")))
         {
-            Assert.Contains(name, help);
+            dir = dir.Parent;
         }
 
-        Assert.DoesNotContain("--bench-bare", help);
+        return Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("repository root"), name);
     }
 }

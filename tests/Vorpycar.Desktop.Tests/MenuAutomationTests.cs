@@ -1,3 +1,4 @@
+using Vorpycar.Content.CarTransport;
 using Vorpycar.Content.Shell;
 using Vorpycar.Desktop.Automation;
 using Vorpycar.Desktop.Shell;
@@ -49,7 +50,8 @@ public sealed class MenuAutomationTests : HeadlessSessionTests
         Assert.True(code == 0, errors.ToString());
 
         Assert.False(host.Find(MainMenuScene.LevelButton(true, 1))!.Transform.Find("Lock")!.Object.ActiveSelf);
-        Assert.False(host.Find(MainMenuScene.LevelButton(true, 2))!.Transform.Find("Lock")!.Object.ActiveSelf);
+        // Level 2 opens, unless it is not built yet: then it stays locked, "coming soon".
+        Assert.Equal(!CarTransportMode.Instance.IsBuilt(1), host.Find(MainMenuScene.LevelButton(true, 2))!.Transform.Find("Lock")!.Object.ActiveSelf);
         Assert.True(host.Find(MainMenuScene.LevelButton(true, 3))!.Transform.Find("Lock")!.Object.ActiveSelf);
         var video = host.Find("CarUnlockLevelVideo")!;
         Assert.True(video.ActiveSelf);

@@ -154,4 +154,12 @@ public static class Ui
             i.Color = fill;
         });
     }
+
+    /// <summary>The way out of a loading screen whose scene is not there, hidden until it is needed.</summary>
+    public static SceneObject LoadingBackButton(SceneObject screen, Action back)
+    {
+        var button = WideButton(screen, "Loading Back", "BACK TO MENU", "home", new Vector2(0f, -250f), new Vector2(360f, 76f), Stop, back).Object;
+        button.SetActive(false);
+        return button;
+    }
 }

@@ -1,14 +1,19 @@
 using Vorpycar.Content.CarTransport.Levels;
+using Vorpycar.Content.Modes;
 using Vorpycar.Engine;
+using Vorpycar.Engine.Objects;
 using Vorpycar.Game.Modes.CarTransport;
+using Vorpycar.Game.Shell;
 
 namespace Vorpycar.Content.CarTransport;
 
-/// <summary>The car-transport campaign's scene and level resources.</summary>
-public static class CarTransportMode
+/// <summary>The car-transport campaign: its scene, its level resources, how its mission reports and its autopilot.</summary>
+public sealed class CarTransportMode : GameMode
 {
+    public static readonly CarTransportMode Instance = new();
+
     /// <summary>Every level built so far, by zero-based level index.</summary>
-    public static readonly IReadOnlyDictionary<int, Func<Host, Engine.Objects.SceneObject>> Levels = new Dictionary<int, Func<Host, Engine.Objects.SceneObject>>
+    public static readonly IReadOnlyDictionary<int, Func<Host, SceneObject>> Levels = new Dictionary<int, Func<Host, SceneObject>>
     {
         [0] = Level1.Build,
         [2] = Level3.Build,
@@ -17,8 +22,20 @@ public static class CarTransportMode
         [27] = Level28.Build,
     };
 
+    private CarTransportMode()
+    {
+    }
+
+    public override string Title => "Car transport";
+
+    public override Campaign Campaign => Campaign.CarTransport;
+
+    public override bool IsBuilt(int index) => Levels.ContainsKey(index);
+
+    public override double TimeLimit(int index) => CarTransportScene.TimeLimits[Math.Abs(index) % CarTransportScene.TimeLimits.Length];
+
     /// <summary>Registers the gameplay scene (after the scenes already registered) and every level resource.</summary>
-    public static void Register(Host host)
+    public override void Register(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.Scenes.Register(CarTransportScene.SceneName, CarTransportScene.Build);
@@ -26,5 +43,27 @@ public static class CarTransportMode
         {
             host.Resources.Register(GameController_G.LevelResourcePath(index), build);
         }
+    }
+
+    public override MissionReport? Report(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var hud = UiManager_G.instance;
+        if (!hud.IsAlive() || !GameController_G.instance.IsAlive())
+        {
+            return null;
+        }
+
+        var state = hud!.CompletePannel is { ActiveInHierarchy: true } || hud.success is { ActiveInHierarchy: true }
+            ? MissionState.Succeeded
+            : hud.FailPannel is { ActiveInHierarchy: true } ? MissionState.Failed : MissionState.Playing;
+        double left = TimeController_G.instance.IsAlive() ? Math.Max(0f, TimeController_G.instance!.timeToCompleteLevel) : 0d;
+        return new MissionReport(state, hud.LevelIndex, TimeLimit(hud.LevelIndex), left);
+    }
+
+    public override ModePilot AddPilot(SceneObject holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        return holder.AddComponent<LevelAutopilot>();
     }
 }

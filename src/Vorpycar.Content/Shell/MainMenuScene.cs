@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vorpycar.Content.Art;
+using Vorpycar.Content.Modes;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Audio;
@@ -212,12 +213,12 @@ public static class MainMenuScene
         Ui.Label(panel, "Header", "SELECT MODE", new Vector2(0f, 240f), new Vector2(800f, 80f), 60f, UiColor.White);
 
         var flare = Ui.Icon(panel, "Flare", "ring", new Vector2(-250f, -10f), 470f, new UiColor(1f, 0.8f, 0.2f, 0.5f)).Object;
-        var truck = ModeCard(panel, TruckModeButton, "TRUCK TRANSPORT", "truck", "20 LEVELS", new Vector2(-250f, -10f), Ui.Accent, () =>
+        var truck = ModeCard(panel, TruckModeButton, "TRUCK TRANSPORT", "truck", Campaign.TruckTransport, new Vector2(-250f, -10f), Ui.Accent, () =>
         {
             handler.buttonaudio();
             modes.First_Mode_Button();
         });
-        var car = ModeCard(panel, CarModeButton, "CAR TRANSPORT", "car", "29 LEVELS", new Vector2(250f, -10f), Ui.Calm, () =>
+        var car = ModeCard(panel, CarModeButton, "CAR TRANSPORT", "car", Campaign.CarTransport, new Vector2(250f, -10f), Ui.Calm, () =>
         {
             handler.buttonaudio();
             modes.Second_Mode_Button();
@@ -248,8 +249,10 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static SceneObject ModeCard(SceneObject parent, string name, string caption, string icon, string detail, Vector2 at, UiColor tint, Action onClick)
+    /// <summary>A mode's card; a mode with no level built yet is shown locked, "coming soon", and cannot be entered.</summary>
+    private static SceneObject ModeCard(SceneObject parent, string name, string caption, string icon, Campaign campaign, Vector2 at, UiColor tint, Action onClick)
     {
+        string detail = campaign.Levels.ToString(CultureInfo.InvariantCulture) + " LEVELS";
         var face = Ui.Panel(parent, name, at, new Vector2(400f, 380f), Ui.PanelFill);
         var badge = Ui.Element(face.Object, "Badge", new Vector2(0f, 60f), new Vector2(200f, 200f)).Object;
         badge.AddComponent<Image>(i =>
@@ -263,7 +266,22 @@ public static class MainMenuScene
         Ui.Label(face.Object, "Detail", detail, new Vector2(0f, -145f), new Vector2(380f, 40f), 26f, tint);
         var button = face.Object.AddComponent<Button>(b => b.TargetGraphic = face);
         button.OnClick.AddListener(onClick);
+        if (GameModes.For(campaign)?.BuiltLevels.Any() != true)
+        {
+            button.Interactable = false;
+            var cover = Ui.Panel(face.Object, "Coming Soon", Vector2.Zero, new Vector2(400f, 380f), new UiColor(0.05f, 0.07f, 0.12f, 0.78f), shadow: false).Object;
+            Ui.Icon(cover, "Lock", "lock", new Vector2(0f, 50f), 100f, UiColor.White);
+            ComingSoonLabel(cover, new Vector2(0f, -70f), 300f);
+        }
+
         return face.Object;
+    }
+
+    private static SceneObject ComingSoonLabel(SceneObject parent, Vector2 at, float width)
+    {
+        var ribbon = Ui.Panel(parent, "Coming Soon Label", at, new Vector2(width, 52f), Ui.Accent, shadow: false).Object;
+        Ui.Label(ribbon, "Text", "COMING SOON", Vector2.Zero, new Vector2(width - 16f, 46f), 28f, Ui.Ink);
+        return ribbon;
     }
 
     private static SceneObject LevelPanel(SceneObject canvas, MainMenuHandler handler, SceneObject modePanel, bool carTransport)
@@ -304,11 +322,14 @@ public static class MainMenuScene
 
         var slides = new List<SceneObject>();
         var locks = new List<SceneObject>();
+        var comingSoon = new List<SceneObject?>();
+        var mode = GameModes.For(carTransport ? Campaign.CarTransport : Campaign.TruckTransport);
         for (int i = 0; i < levels; i++)
         {
             var (slide, slideLock) = Slide(content.Object, handler, carTransport, i, tint);
             slides.Add(slide);
             locks.Add(slideLock);
+            comingSoon.Add(mode?.IsBuilt(i) == true ? null : ComingSoonLabel(slideLock, new Vector2(0f, -40f), SlideWidth - 20f));
         }
 
         var video = Ui.RoundButton(panel, carTransport ? "CarUnlockLevelVideo" : "TruckUnlockLevelVideo", "play", Vector2.Zero, 96f, Ui.Go, handler.buttonaudio);
@@ -324,6 +345,7 @@ public static class MainMenuScene
         {
             s.Slides = slides;
             s.Slide_Locks = locks;
+            s.Slide_ComingSoon = comingSoon;
             s.videoBtn = video.RectTransform;
             s.scrollRect = scroll;
             s.content = content;
@@ -385,11 +407,12 @@ public static class MainMenuScene
         var bar = Ui.Gauge(screen, "Loading Bar", new Vector2(0f, -150f), new Vector2(680f, 40f), Ui.Accent, FillMethod.Horizontal);
         var percent = Ui.Label(screen, "Loading Text", "0%", new Vector2(0f, -205f), new Vector2(300f, 50f), 32f, UiColor.White);
         Ui.Label(screen, "Tip", "TIP: PARK EVERY CAR ON ITS MARK BEFORE THE TIME RUNS OUT", new Vector2(0f, -300f), new Vector2(1100f, 40f), 24f, new UiColor(1f, 1f, 1f, 0.7f));
-        screen.AddComponent<Loading>(l =>
+        var loading = screen.AddComponent<Loading>(l =>
         {
             l.loadingSlider = bar;
             l.loadingText = percent;
         });
+        loading.backButton = Ui.LoadingBackButton(screen, loading.BackToMenu);
         screen.SetActive(false);
         return screen;
     }

@@ -1,4 +1,4 @@
-using Vorpycar.Content.CarTransport;
+using Vorpycar.Content.Modes;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
@@ -22,17 +22,17 @@ public static class AutomationHooks
     }
 
     /// <summary>
-    /// Switches the autopilot on or off. In a mission it is the level autopilot; elsewhere the autopilot of the
-    /// loaded scenes: the one that drives the active player vehicle if
-    /// there is one, else the first found. The scene gives it its route. While it is on, the player's input
-    /// sources for the same vehicle are disabled, so the two do not fight over the inputs.
+    /// Switches the autopilot on or off. In a mission it is the mode's own autopilot, which plays the level
+    /// from its briefing; elsewhere the autopilot of the loaded scenes: the one that drives the active player
+    /// vehicle if there is one, else the first found. The scene gives it its route. While it is on, the
+    /// player's input sources for the same vehicle are disabled, so the two do not fight over the inputs.
     /// </summary>
     public static string? SetAutopilot(Host host, bool on)
     {
         ArgumentNullException.ThrowIfNull(host);
 
         // A mission scene is played by the level autopilot, which follows the level's own routes leg by leg.
-        if (Autoplay.State(host) != MissionState.NoMission || host.FindObjectOfType<LevelAutopilot>(includeInactive: true) is not null)
+        if (GameModes.Playing(host) is not null || host.FindObjectOfType<ModePilot>(includeInactive: true) is not null)
         {
             Autoplay.Engage(host, on);
             return null;

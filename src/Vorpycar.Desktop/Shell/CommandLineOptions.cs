@@ -49,10 +49,13 @@ public sealed record CommandLineOptions
 
     public double? BenchSeconds { get; init; }
 
-    /// <summary>The plain draw loop to compare <see cref="BenchSeconds"/> against; left out of the help.</summary>
+    /// <summary>The plain draw loop to compare <see cref="BenchSeconds"/> against.</summary>
     public double? BenchBareSeconds { get; init; }
 
     public bool Browse { get; init; }
+
+    /// <summary>Print the built levels of every mode and leave.</summary>
+    public bool ListLevels { get; init; }
 
     /// <summary>True for runs driven by a program rather than a player: they leave the settings file alone.</summary>
     public bool IsAutomated => ScreenshotPath is not null || Frames is not null || ScriptPath is not null

@@ -56,9 +56,13 @@ public static class CommandLineParser
         new("--headless", null, "run without a window, sound or drawing, on fixed 1/60 s frames, as fast as possible", static (o, _) => CommandLineResult.Ok(o with { Headless = true })),
         new("--script", "FILE", "run the automation script FILE, then exit with its result", ParseScript),
         new("--bench", "SECONDS", "run the scene in a window for SECONDS and print frame-time figures", static (o, v) => PositiveSeconds("--bench", v, s => o with { BenchSeconds = s })),
-        new("--bench-bare", "SECONDS", null, static (o, v) => PositiveSeconds("--bench-bare", v, s => o with { BenchBareSeconds = s })),
+        new("--bench-bare", "SECONDS", "draw the scene's meshes in a bare loop for SECONDS, to compare with --bench", static (o, v) => PositiveSeconds("--bench-bare", v, s => o with { BenchBareSeconds = s })),
         new("--browse", null, "open the scene browser (F1 in the game)", static (o, _) => CommandLineResult.Ok(o with { Browse = true })),
+        new("--list-levels", null, "print every mode's built levels (scene, level from 1, time limit in seconds) and exit", static (o, _) => CommandLineResult.Ok(o with { ListLevels = true })),
     ];
+
+    /// <summary>Every option the parser accepts, as typed.</summary>
+    public static IReadOnlyList<string> OptionNames { get; } = Array.ConvertAll(Options, o => o.Name);
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {

@@ -1,9 +1,9 @@
-using Vorpycar.Content.CarTransport;
+using System.Globalization;
+using Vorpycar.Content.Modes;
 using Vorpycar.Desktop.Automation;
 using Vorpycar.Desktop.Browser;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Timing;
-using Vorpycar.Game.Shell;
 
 namespace Vorpycar.Desktop.Shell;
 
@@ -40,6 +40,12 @@ public static class GameApp
         if (options.Version)
         {
             stdout.WriteLine($"vorpycar {CrashReporter.GameVersion}");
+            return 0;
+        }
+
+        if (options.ListLevels)
+        {
+            stdout.Write(LevelList());
             return 0;
         }
 
@@ -165,8 +171,8 @@ public static class GameApp
     public const double MissionTimeoutSeconds = 20 * 60;
 
     /// <summary>
-    /// Headless, with the autopilot: plays the start scene's mission to its end and reports the outcome.
-    /// Exit status 0 when it was won, 1 when it was lost or never ended.
+    /// Headless, with the autopilot: plays the start scene's mission to its end and reports the outcome in one
+    /// line (see <see cref="MissionLine"/>). Exit status 0 when it was won, 1 when it was lost or never ended.
     /// </summary>
     public static int PlayMission(GameSession session, string startScene, TextWriter stdout, TextWriter stderr)
     {
@@ -177,42 +183,85 @@ public static class GameApp
         host.Scenes.Load(startScene);
         host.Step();
         double start = host.Time.GameSeconds;
-        host.RunUntil(() => Autoplay.State(host) is MissionState.Succeeded or MissionState.Failed || host.App.QuitRequested,
+        host.RunUntil(() => GameModes.Report(host)?.State is MissionState.Succeeded or MissionState.Failed || host.App.QuitRequested,
             MissionTimeoutSeconds, HeadlessRunner.FrameSeconds);
-        var state = Autoplay.State(host);
+        var report = GameModes.Report(host);
         double took = host.Time.GameSeconds - start;
-        string level = (host.Prefs.GetInt(PrefKeys.SelectedLevelIndexG) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        switch (state)
+        if (report is null)
         {
-            case MissionState.Succeeded:
-                stdout.WriteLine($"Mission won: {startScene} level {level} in {took:0.0} s of game time");
-                return 0;
-            case MissionState.NoMission:
-                stderr.WriteLine($"vorpycar: '{startScene}' has no mission for the autopilot to play");
-                return ScriptFailedExitCode;
-            default:
-                stderr.WriteLine($"vorpycar: mission {(state == MissionState.Failed ? "lost" : "not finished")}: {startScene} level {level} after {took:0.0} s");
-                return ScriptFailedExitCode;
+            stderr.WriteLine($"vorpycar: '{startScene}' has no mission for the autopilot to play");
+            return ScriptFailedExitCode;
         }
+
+        string line = MissionLine(startScene, report, took);
+        if (report.State == MissionState.Succeeded)
+        {
+            stdout.WriteLine(line);
+            return 0;
+        }
+
+        stderr.WriteLine("vorpycar: " + line);
+        return ScriptFailedExitCode;
     }
 
-    /// <summary>Stores level <paramref name="level"/> (from 1) as the selected level of the scene's campaign.</summary>
+    /// <summary>
+    /// The outcome of a mission in one line, the same for players reading it and for level verification:
+    /// "Mission won: SCENE level N in T s of game time (limit L s, R s left[, S stars])", with "lost" or
+    /// "not finished" in place of "won". T counts from the scene's load, briefing included; the countdown
+    /// runs only during play.
+    /// </summary>
+    public static string MissionLine(string scene, MissionReport report, double gameSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        string outcome = report.State switch
+        {
+            MissionState.Succeeded => "won",
+            MissionState.Failed => "lost",
+            _ => "not finished",
+        };
+        string stars = report.Stars is int n ? string.Create(CultureInfo.InvariantCulture, $", {n} {(n == 1 ? "star" : "stars")}") : string.Empty;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Mission {outcome}: {scene} level {report.LevelIndex + 1} in {gameSeconds:0.0} s of game time (limit {report.TimeLimitSeconds:0} s, {report.SecondsLeft:0.0} s left{stars})");
+    }
+
+    /// <summary>The text of --list-levels: one line a built level, "SCENE LEVEL LIMIT", levels from 1.</summary>
+    public static string LevelList()
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var mode in GameModes.All)
+        {
+            foreach (int index in mode.BuiltLevels)
+            {
+                text.Append(CultureInfo.InvariantCulture, $"{mode.Scene} {index + 1} {mode.TimeLimit(index):0}").Append('\n');
+            }
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Stores level <paramref name="level"/> (from 1) as the selected level of the scene's mode.</summary>
     private static bool SelectLevel(Host host, string scene, int level, TextWriter stderr)
     {
-        var campaign = Campaign.All.FirstOrDefault(c => c.Scene == scene);
-        if (campaign is null)
+        var mode = GameModes.ForScene(scene);
+        if (mode is null)
         {
             stderr.WriteLine($"vorpycar: --level needs a mission scene; '{scene}' has no levels");
             return false;
         }
 
-        if (level > campaign.Levels)
+        if (level > mode.LevelCount)
         {
-            stderr.WriteLine($"vorpycar: --level {level} is out of range: '{scene}' has levels 1 to {campaign.Levels}");
+            stderr.WriteLine($"vorpycar: --level {level} is out of range: '{scene}' has levels 1 to {mode.LevelCount}");
             return false;
         }
 
-        host.Prefs.SetInt(campaign.SelectedKey, level - 1);
+        if (!mode.IsBuilt(level - 1))
+        {
+            stderr.WriteLine($"vorpycar: level {level} of '{scene}' is not built yet; built: {string.Join(' ', mode.BuiltLevels.Select(i => i + 1))}");
+            return false;
+        }
+
+        mode.SelectLevel(host, level - 1);
         return true;
     }
 

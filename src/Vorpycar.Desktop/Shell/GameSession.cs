@@ -6,6 +6,7 @@ using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Logging;
 using Vorpycar.Engine.Storage;
 using Vorpycar.Engine.Timing;
+using Vorpycar.Game.Shell;
 
 namespace Vorpycar.Desktop.Shell;
 
@@ -86,6 +87,8 @@ public sealed class GameSession : IDisposable
             log.Info($"Memory reported as {mb} MiB");
         }
 
+        // A run starts with the game's statics cleared, as a new process does.
+        GameStatics.Reset();
         var host = new Host(new HostOptions { Prefs = prefs, Log = log, Clock = clock, App = app });
         var clips = ClipBank.Synthesize();
         clips.RegisterLengths(AudioClipLibrary.Of(host));

@@ -19,5 +19,15 @@ public sealed class Loading : Behaviour
     /// <summary>The scene to load; whoever shows the screen sets it first.</summary>
     public string loadingscene = string.Empty;
 
-    protected override void OnEnabled() => StartRoutine(SceneLoadBar.Load(this, loadingSlider, loadingText, () => loadingscene));
+    /// <summary>Shown, with its button wired to <see cref="BackToMenu"/>, when the scene to load does not exist.</summary>
+    public SceneObject? backButton;
+
+    /// <summary>The way back from a scene that could not be loaded: the main menu.</summary>
+    public void BackToMenu()
+    {
+        Time.TimeScale = 1f;
+        Scenes.Load(SceneNames.MainMenu);
+    }
+
+    protected override void OnEnabled() => StartRoutine(SceneLoadBar.Load(this, loadingSlider, loadingText, () => loadingscene, backButton));
 }

@@ -14,15 +14,29 @@ internal static class SceneLoadBar
 
     /// <summary>
     /// After one frame, loads the scene <paramref name="scene"/> names then in the background and lets it in only once the bar is full, so a scene
-    /// change takes at least ten game seconds from an empty bar however fast the scene is ready.
+    /// change takes at least ten game seconds from an empty bar however fast the scene is ready. When there is
+    /// no such scene the bar is left full and <paramref name="wayBack"/>, if set, is shown, so the player is
+    /// never stranded on the screen.
     /// </summary>
-    public static IEnumerator Load(Behaviour owner, Image? bar, Text? percent, Func<string> scene)
+    public static IEnumerator Load(Behaviour owner, Image? bar, Text? percent, Func<string> scene, SceneObject? wayBack = null)
     {
+        wayBack?.SetActive(false);
         yield return null;
         var load = owner.Scenes.LoadAsync(scene());
         if (load is null)
         {
-            // An unknown scene: the engine has logged it; the screen stays up with its bar.
+            // An unknown scene: the engine has logged it; the screen stays up with a full bar and the way back.
+            if (bar is not null)
+            {
+                bar.FillAmount = 1f;
+            }
+
+            if (percent is not null)
+            {
+                percent.Value = Percent(100f);
+            }
+
+            wayBack?.SetActive(true);
             yield break;
         }
 

@@ -30,6 +30,12 @@ public sealed class SliderMenu : Behaviour
     public ScrollRect? scrollRect;
     public RectTransform? content;
 
+    /// <summary>
+    /// Per level in index order, the "coming soon" label of a level that is not built yet, or null for a
+    /// built one. Such a level stays locked whatever is unlocked, and no video is offered for it.
+    /// </summary>
+    public List<SceneObject?> Slide_ComingSoon = [];
+
     /// <summary>Refreshes locks, video button and scroll position for the campaign named by "Mode_Select".</summary>
     public void LevelsStatus()
     {
@@ -37,6 +43,7 @@ public sealed class SliderMenu : Behaviour
         if (rules is null)
         {
             // No campaign chosen yet: leave the panel as the scene built it.
+            HoldLocks();
             return;
         }
 
@@ -50,6 +57,7 @@ public sealed class SliderMenu : Behaviour
         int u = Math.Min(Math.Max(rules.ReadCapped(Prefs, Log), 0), Math.Min(Slides.Count, Slide_Locks.Count) - 1);
         if (u < 0)
         {
+            HoldLocks();
             return;
         }
 
@@ -61,7 +69,7 @@ public sealed class SliderMenu : Behaviour
                 continue;
             }
 
-            if (b + 1 <= rules.VideoLimit && b + 1 < Slide_Locks.Count)
+            if (b + 1 <= rules.VideoLimit && b + 1 < Slide_Locks.Count && !IsComingSoon(b + 1))
             {
                 if (videoBtn is not null)
                 {
@@ -85,9 +93,37 @@ public sealed class SliderMenu : Behaviour
             }
         }
 
+        HoldLocks();
         if (u <= rules.ScrollLimit)
         {
             SnapTo(RectTransform.Of(Slides[u]));
+        }
+    }
+
+    /// <summary>Whether level <paramref name="index"/> is shown as not built yet.</summary>
+    public bool IsComingSoon(int index) => index >= 0 && index < Slide_ComingSoon.Count && Slide_ComingSoon[index] is not null;
+
+    /// <summary>
+    /// Makes the locks hold: a level not built yet keeps its lock and shows its label, and the button of every
+    /// locked slide stops reacting, so no tap on the lock, key or script can start a locked level.
+    /// </summary>
+    private void HoldLocks()
+    {
+        for (int i = 0; i < Slide_Locks.Count; i++)
+        {
+            if (IsComingSoon(i))
+            {
+                Slide_Locks[i]?.SetActive(true);
+                Slide_ComingSoon[i]!.SetActive(true);
+            }
+        }
+
+        for (int i = 0; i < Slides.Count && i < Slide_Locks.Count; i++)
+        {
+            if (Slides[i]?.GetComponent<Button>() is { } button)
+            {
+                button.Interactable = Slide_Locks[i] is not { ActiveSelf: true };
+            }
         }
     }
 

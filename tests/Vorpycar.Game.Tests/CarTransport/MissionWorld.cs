@@ -172,17 +172,7 @@ internal sealed class MissionWorld
 
     public ParkingPointfor2ndVehicle_G LastPoint => CarB.GetComponent<ParkingPointfor2ndVehicle_G>()!;
 
-    public static void ResetStatics()
-    {
-        GameController_G.instance = null;
-        UiManager_G.instance = null;
-        TimeController_G.instance = null;
-        StartEffect.instance = null;
-        CutSceneLevel.instance = null;
-        TimeController_G.isGamePaused = false;
-        TimeController_G.isTimeOver = false;
-        TimeController_G.isGameOver = false;
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 
     public LevelPlan Plan(int level)
     {

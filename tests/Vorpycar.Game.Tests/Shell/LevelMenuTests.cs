@@ -126,6 +126,7 @@ public class LevelMenuTests
 
         public LevelMenuWorld(int mode, int stored, int otherKey = 0, bool withMenuHandler = false)
         {
+            GameStatics.Reset();
             Host = new Host(new HostOptions { ThrowOnCallbackException = true });
             Key = mode == 2 ? PrefKeys.UnlockedLevelsG : PrefKeys.UnlockedLevels;
             Host.Prefs.SetInt(PrefKeys.ModeSelect, mode);

@@ -163,6 +163,11 @@ public class MenuTests
     {
         public MenuWorld(Host? host = null)
         {
+            if (host is null)
+            {
+                GameStatics.Reset();
+            }
+
             Host = host ?? new Host(new HostOptions { ThrowOnCallbackException = true });
             string name = "Menu" + Host.Scenes.SceneCount;
             Host.Scenes.Register(name, h =>

@@ -1,3 +1,4 @@
+using Vorpycar.Content.Modes;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
@@ -12,16 +13,13 @@ namespace Vorpycar.Content.CarTransport;
 /// the automation scripts switch it on; it takes the player's place, so it only drives while the driving
 /// controls are shown, like a player would.
 /// </summary>
-public sealed class LevelAutopilot : Behaviour
+public sealed class LevelAutopilot : ModePilot
 {
     private Autopilot? pilot;
     private SceneObject? drivenVehicle;
     private StartEffect? confirmed;
     private StartEffect? started;
     private Button? pendingStart;
-
-    /// <summary>Whether it also confirms the objective and presses the start button.</summary>
-    public bool PlayBriefing { get; set; } = true;
 
     /// <summary>The leg being driven, or null between legs.</summary>
     public RouteLeg? CurrentLeg { get; private set; }

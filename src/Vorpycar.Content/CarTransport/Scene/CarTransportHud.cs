@@ -173,11 +173,12 @@ internal static class CarTransportHud
         Ui.Icon(loading, "Truck", "truck", new Vector2(0f, 80f), 160f, Ui.Accent);
         var bar = Ui.Gauge(loading, "Loading Bar", new Vector2(0f, -80f), new Vector2(640f, 40f), Ui.Accent, FillMethod.Horizontal);
         var caption = Ui.Label(loading, "Loading Text", "LOADING...", new Vector2(0f, -140f), new Vector2(600f, 50f), 32f, UiColor.White);
-        loading.AddComponent<Loading>(l =>
+        var loader = loading.AddComponent<Loading>(l =>
         {
             l.loadingSlider = bar;
             l.loadingText = caption;
         });
+        loader.backButton = Ui.LoadingBackButton(loading, loader.BackToMenu);
         loading.SetActive(false);
         ui.loadingScreen = loading;
     }

@@ -1,0 +1,33 @@
+using System.Reflection;
+
+namespace Vorpycar.Game.Shell;
+
+/// <summary>
+/// The game's static state in one place: every static instance reference and shared flag of the game's
+/// behaviours. They live for a whole run of the program, so a new host (a test, a fresh session) must start
+/// from them cleared, as the program does when it starts.
+/// </summary>
+public static class GameStatics
+{
+    private static readonly Lazy<FieldInfo[]> Fields = new(FindFields);
+
+    /// <summary>The mutable static fields of the game's classes, found once.</summary>
+    public static IReadOnlyList<FieldInfo> All => Fields.Value;
+
+    /// <summary>Sets every instance reference to absent and every flag to false, as at program start.</summary>
+    public static void Reset()
+    {
+        foreach (var field in Fields.Value)
+        {
+            field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+        }
+    }
+
+    // Constants, read-only tables and compiler-made fields are not state: only fields a behaviour assigns.
+    private static FieldInfo[] FindFields() =>
+        typeof(GameStatics).Assembly.GetTypes()
+            .Where(t => !t.IsGenericTypeDefinition)
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<', StringComparison.Ordinal))
+            .ToArray();
+}
