@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jitter2;
@@ -16,6 +17,7 @@ namespace Vorpycar.Benchmarks;
 /// same bodies built straight in the solver, so the difference is the layer's cost.
 /// </summary>
 [MemoryDiagnoser]
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "The benchmark runner disposes the worlds in the [GlobalCleanup] method.")]
 public class PhysicsBenchmarks
 {
     private const int Cars = 20;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vorpycar.Content.CarTransport;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
@@ -49,7 +50,7 @@ internal static class MissionPlayer
         {
             if (!host.RunUntil(() => driver.CurrentLeg == leg || Done(), 15))
             {
-                log.AppendLine($"{leg.Vehicle.Name} never became the active vehicle");
+                log.AppendLine(CultureInfo.InvariantCulture, $"{leg.Vehicle.Name} never became the active vehicle");
                 break;
             }
 
@@ -60,7 +61,7 @@ internal static class MissionPlayer
 
             double legStart = host.Time.GameSeconds;
             host.RunUntil(() => driver.CurrentLeg != leg || Done(), limit);
-            log.AppendLine($"{leg.Vehicle.Name}: {host.Time.GameSeconds - legStart:0.0} s, at {leg.Vehicle.Transform.Position}");
+            log.AppendLine(CultureInfo.InvariantCulture, $"{leg.Vehicle.Name}: {host.Time.GameSeconds - legStart:0.0} s, at {leg.Vehicle.Transform.Position}");
         }
 
         host.RunUntil(Done, 20);
@@ -71,7 +72,7 @@ internal static class MissionPlayer
             if (last?.ParkingPoint is { } spot)
             {
                 var trigger = spot.Transform.GetChild(spot.Transform.ChildCount - 1);
-                log.AppendLine($"last spot active {spot.ActiveInHierarchy}, trigger {trigger.Object.Name} active {trigger.Object.ActiveInHierarchy} at {trigger.Position}");
+                log.AppendLine(CultureInfo.InvariantCulture, $"last spot active {spot.ActiveInHierarchy}, trigger {trigger.Object.Name} active {trigger.Object.ActiveInHierarchy} at {trigger.Position}");
             }
 
             foreach (var line in host.Log.Recent())

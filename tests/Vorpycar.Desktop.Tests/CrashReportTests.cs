@@ -108,7 +108,7 @@ public class CrashReportTests
         Assert.DoesNotContain(report, again.ToString());
     }
 
-    private static Exception MakeError()
+    private static InvalidOperationException MakeError()
     {
         try
         {

@@ -85,11 +85,13 @@ public class ExecutableTests
     [Fact]
     public void Print_paths_and_version_exit_0()
     {
-        var paths = GameProcess.Run(["--print-paths", "--data-dir", "/tmp/vorpycar-paths"]);
+        using var dir = new TempDirectory();
+        var root = dir.File("game");
+        var paths = GameProcess.Run(["--print-paths", "--data-dir", root]);
         Assert.Equal(0, paths.ExitCode);
-        Assert.Contains("/tmp/vorpycar-paths/data", paths.Stdout);
-        Assert.Contains("/tmp/vorpycar-paths/state", paths.Stdout);
-        Assert.False(Directory.Exists("/tmp/vorpycar-paths"));
+        Assert.Contains(Path.Combine(root, "data"), paths.Stdout);
+        Assert.Contains(Path.Combine(root, "state"), paths.Stdout);
+        Assert.False(Directory.Exists(root));
 
         var version = GameProcess.Run(["--version"]);
         Assert.Equal(0, version.ExitCode);

@@ -156,12 +156,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         var sky = settings.Skybox is { } skyMat ? Sky.Read(skyMat) : (SkyColors?)null;
-        switch (cam.ClearFlags)
+        switch (cam.ClearMode)
         {
-            case CameraClearFlags.SolidColor:
+            case CameraClearMode.SolidColor:
                 Raylib.ClearBackground(ToColor(cam.ClearColor));
                 break;
-            case CameraClearFlags.DepthOnly:
+            case CameraClearMode.DepthOnly:
                 DepthClear.Clear();
                 break;
             default:
@@ -178,7 +178,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(ToRl(view));
 
         PrepareLighting(world, settings, sky, eye);
-        if (cam.ClearFlags == CameraClearFlags.Skybox && sky is { } s)
+        if (cam.ClearMode == CameraClearMode.Skybox && sky is { } s)
         {
             DrawSky(s, settings, cam, eye);
         }

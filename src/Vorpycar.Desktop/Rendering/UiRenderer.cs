@@ -208,7 +208,7 @@ internal sealed class UiRenderer(GpuResources gpu) : IDisposable
             : new UiRect(rect.XMin, rect.YMin, rect.Width, h);
     }
 
-    private void DrawSliced(Vector4 border, UiRect rect, in Mapping map, UvRect uv, UiRect src, Color tint, uint texture, UiRect? clip = null)
+    private static void DrawSliced(Vector4 border, UiRect rect, in Mapping map, UvRect uv, UiRect src, Color tint, uint texture, UiRect? clip = null)
     {
         // Borders are sprite pixels shown as canvas units; they shrink together when the rect is too small.
         float left = border.X;

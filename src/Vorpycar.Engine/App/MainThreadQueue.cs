@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vorpycar.Engine.Logging;
 
 namespace Vorpycar.Engine.App;
@@ -7,6 +8,7 @@ namespace Vorpycar.Engine.App;
 /// The frame loop drains it once per frame. Work posted while a drain runs waits for the next
 /// frame, so a callback that re-posts itself cannot hold the frame forever.
 /// </summary>
+[SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix", Justification = "It is a queue, of work for the main thread: the name the engine uses for it.")]
 public sealed class MainThreadQueue
 {
     private readonly object gate = new();

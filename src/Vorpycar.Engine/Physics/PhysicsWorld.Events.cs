@@ -11,15 +11,11 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<TriggerCandidate> triggerCandidates = [];
     private readonly List<IDynamicTreeProxy> proxyScratch = [];
-    private readonly List<TriggerPair> triggersNow = [];
-    private readonly List<ContactPair> contactsNow = [];
+    private readonly PairSet<TriggerPair> triggers = new();
+    private readonly PairSet<ContactPair> contacts = new();
     private readonly List<TriggerEvent> triggerEvents = [];
     private readonly List<ContactEvent> contactEvents = [];
     private readonly Stack<List<Behaviour>> receiverLists = new();
-    private List<TriggerPair> triggersBefore = [];
-    private List<TriggerPair> triggersMerged = [];
-    private List<ContactPair> contactsBefore = [];
-    private List<ContactPair> contactsMerged = [];
 
     private enum Phase
     {
@@ -85,6 +81,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Confirms this step's trigger candidates with an exact test, then compares with the last step.</summary>
     private void CollectTriggers()
     {
+        var triggersNow = triggers.Now;
         triggersNow.Clear();
         foreach (var c in triggerCandidates)
         {
@@ -104,54 +101,7 @@ public sealed partial class PhysicsWorld
         }
 
         triggersNow.Sort(TriggerPair.Order);
-
-        // Walk the sorted lists together: new keys entered, shared keys stay, missing keys left.
-        triggersMerged.Clear();
-        int i = 0;
-        int j = 0;
-        while (i < triggersNow.Count || j < triggersBefore.Count)
-        {
-            if (i < triggersNow.Count && i > 0 && triggersNow[i].Key == triggersNow[i - 1].Key)
-            {
-                i++;
-                continue;
-            }
-
-            long now = i < triggersNow.Count ? triggersNow[i].Key : long.MaxValue;
-            long before = j < triggersBefore.Count ? triggersBefore[j].Key : long.MaxValue;
-            if (now < before)
-            {
-                triggersMerged.Add(triggersNow[i]);
-                triggerEvents.Add(new TriggerEvent(Phase.Began, triggersNow[i]));
-                i++;
-            }
-            else if (now == before)
-            {
-                // Keep the pair as it began, so the same collider is reported until it ends.
-                var kept = triggersBefore[j];
-                triggersMerged.Add(kept);
-                triggerEvents.Add(new TriggerEvent(Phase.Stayed, kept));
-                i++;
-                j++;
-            }
-            else
-            {
-                var old = triggersBefore[j];
-                if (StillResting(old))
-                {
-                    triggersMerged.Add(old);
-                    triggerEvents.Add(new TriggerEvent(Phase.Stayed, old));
-                }
-                else
-                {
-                    triggerEvents.Add(new TriggerEvent(Phase.Ended, old));
-                }
-
-                j++;
-            }
-        }
-
-        (triggersBefore, triggersMerged) = (triggersMerged, triggersBefore);
+        triggers.Update(new TriggerChanges(triggerEvents));
     }
 
     /// <summary>
@@ -166,6 +116,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Reads the solver's contacts: one pair per two bodies (or body and static collider) touching.</summary>
     private void CollectContacts()
     {
+        var contactsNow = contacts.Now;
         contactsNow.Clear();
         for (int b = 0; b < movingBodies.Count; b++)
         {
@@ -202,42 +153,7 @@ public sealed partial class PhysicsWorld
         }
 
         contactsNow.Sort(ContactPair.Order);
-
-        contactsMerged.Clear();
-        int i = 0;
-        int j = 0;
-        while (i < contactsNow.Count || j < contactsBefore.Count)
-        {
-            if (i < contactsNow.Count && i > 0 && contactsNow[i].Key == contactsNow[i - 1].Key)
-            {
-                i++;
-                continue;
-            }
-
-            long now = i < contactsNow.Count ? contactsNow[i].Key : long.MaxValue;
-            long before = j < contactsBefore.Count ? contactsBefore[j].Key : long.MaxValue;
-            if (now < before)
-            {
-                var p = contactsNow[i];
-                p = p.Described(PointVelocity(p.A.Body, p.Point) - PointVelocity(p.B.Body, p.Point));
-                contactsMerged.Add(p);
-                contactEvents.Add(new ContactEvent(Phase.Began, p));
-                i++;
-            }
-            else if (now == before)
-            {
-                contactsMerged.Add(contactsBefore[j]);
-                i++;
-                j++;
-            }
-            else
-            {
-                contactEvents.Add(new ContactEvent(Phase.Ended, contactsBefore[j]));
-                j++;
-            }
-        }
-
-        (contactsBefore, contactsMerged) = (contactsMerged, contactsBefore);
+        contacts.Update(new ContactChanges(contactEvents));
     }
 
     private static ref ContactData.Contact FirstContact(ref ContactData data)
@@ -368,7 +284,7 @@ public sealed partial class PhysicsWorld
     private readonly record struct ContactEvent(Phase Phase, ContactPair Pair);
 
     /// <summary>A trigger volume and the body (or static collider) overlapping it.</summary>
-    private readonly record struct TriggerPair(long Key, ColliderEntry Trigger, ColliderEntry Other)
+    private readonly record struct TriggerPair(long Key, ColliderEntry Trigger, ColliderEntry Other) : IKeyedPair
     {
         public static readonly Comparison<TriggerPair> Order = static (x, y) =>
         {
@@ -378,7 +294,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Two touching sides: A is the moving side (the lower id when both move).</summary>
-    private readonly record struct ContactPair(long Key, ulong Shape1, ulong Shape2, ColliderEntry A, ColliderEntry B, Vector3 Point, Vector3 NormalTowardsA)
+    private readonly record struct ContactPair(long Key, ulong Shape1, ulong Shape2, ColliderEntry A, ColliderEntry B, Vector3 Point, Vector3 NormalTowardsA) : IKeyedPair
     {
         public static readonly Comparison<ContactPair> Order = static (x, y) =>
         {
@@ -402,6 +318,41 @@ public sealed partial class PhysicsWorld
             ForA = new Collision(B.Collider, Point, velocityOfAOverB, NormalTowardsA),
             ForB = new Collision(A.Collider, Point, -velocityOfAOverB, -NormalTowardsA),
         };
+    }
+
+    /// <summary>Every overlap is reported each step it lasts, resting ones included.</summary>
+    private readonly struct TriggerChanges(List<TriggerEvent> events) : IPairChanges<TriggerPair>
+    {
+        public TriggerPair Entered(TriggerPair now)
+        {
+            events.Add(new TriggerEvent(Phase.Began, now));
+            return now;
+        }
+
+        public void Stayed(TriggerPair kept) => events.Add(new TriggerEvent(Phase.Stayed, kept));
+
+        public bool StillTouching(TriggerPair old) => StillResting(old);
+
+        public void Left(TriggerPair old) => events.Add(new TriggerEvent(Phase.Ended, old));
+    }
+
+    /// <summary>Contacts report their start and end only; the start carries the collision's description.</summary>
+    private readonly struct ContactChanges(List<ContactEvent> events) : IPairChanges<ContactPair>
+    {
+        public ContactPair Entered(ContactPair now)
+        {
+            var p = now.Described(PointVelocity(now.A.Body, now.Point) - PointVelocity(now.B.Body, now.Point));
+            events.Add(new ContactEvent(Phase.Began, p));
+            return p;
+        }
+
+        public void Stayed(ContactPair kept)
+        {
+        }
+
+        public bool StillTouching(ContactPair old) => false;
+
+        public void Left(ContactPair old) => events.Add(new ContactEvent(Phase.Ended, old));
     }
 
     /// <summary>

@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public int BodyCount => movingBodies.Count + staticBodies.Count;
 
     /// <summary>The fixed step forces are spread over.</summary>
-    internal float StepSeconds => (float)GameTime.FixedStep;
+    internal static float StepSeconds => (float)GameTime.FixedStep;
 
     internal World Solver => world;
 
@@ -151,7 +151,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         movingBodies.Add(entry);
         body.MotionType = rb.MotionType;
         body.AffectedByGravity = rb.UseGravity;
-        ApplyDamping(entry);
+        entry.ApplyDamping();
         MarkBodyChanged(entry);
 
         // Colliders below that were static, or belonged to a body further up, now belong here.
@@ -165,7 +165,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
 
         Build(entry);
-        SetVelocity(entry, rb.StoredVelocity, rb.StoredAngularVelocity);
+        entry.SetVelocity(rb.StoredVelocity, rb.StoredAngularVelocity);
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -248,81 +248,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
 
         entry.Body.SetActivationState(true);
-    }
-
-    internal void ApplyConstraints(BodyEntry entry)
-    {
-        if (entry.Owner is not { } rb)
-        {
-            return;
-        }
-
-        var c = rb.Constraints;
-        var allowed = MotionAxes.All;
-        if ((c & RigidbodyConstraints.FreezePositionX) != 0)
-        {
-            allowed &= ~MotionAxes.LinearX;
-        }
-
-        if ((c & RigidbodyConstraints.FreezePositionY) != 0)
-        {
-            allowed &= ~MotionAxes.LinearY;
-        }
-
-        if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
-        {
-            allowed &= ~MotionAxes.LinearZ;
-        }
-
-        if ((c & RigidbodyConstraints.FreezeRotationX) != 0)
-        {
-            allowed &= ~MotionAxes.AngularX;
-        }
-
-        if ((c & RigidbodyConstraints.FreezeRotationY) != 0)
-        {
-            allowed &= ~MotionAxes.AngularY;
-        }
-
-        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0)
-        {
-            allowed &= ~MotionAxes.AngularZ;
-        }
-
-        entry.Frozen = c;
-        entry.Body.AllowedMotion = allowed;
-        entry.Pin();
-    }
-
-    internal void ApplyDamping(BodyEntry entry)
-    {
-        if (entry.Owner is not { } rb)
-        {
-            return;
-        }
-
-        // The solver damps per step; turn per-second drag into the matching per-step factor.
-        float dt = StepSeconds;
-        float linear = rb.Drag * dt / (1f + (rb.Drag * dt));
-        float angular = rb.AngularDrag * dt / (1f + (rb.AngularDrag * dt));
-        entry.Body.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
-    }
-
-    internal void SetVelocity(BodyEntry entry, Vector3 linear, Vector3 angular)
-    {
-        if (entry.Owner is { IsKinematic: true })
-        {
-            return;
-        }
-
-        linear = entry.MaskLinear(linear);
-        angular = entry.MaskAngular(angular);
-        entry.Body.Velocity = linear.ToJitter();
-        entry.Body.AngularVelocity = angular.ToJitter();
-        if (linear != Vector3.Zero || angular != Vector3.Zero)
-        {
-            entry.Body.SetActivationState(true);
-        }
     }
 
     /// <summary>Puts the body where its transform now is, keeping its velocity.</summary>
@@ -538,7 +463,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         entry.Body.Position = (pos + Rotate(entry.CenterOfMass, rot)).ToJitter();
         entry.Body.Orientation = rot.ToJitter();
         entry.RememberDriver();
-        ApplyConstraints(entry);
+        entry.ApplyConstraints();
         entry.Body.SetActivationState(true);
     }
 
@@ -685,6 +610,85 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             AngularVelocityChange = Vector3.Zero;
             HasPendingForces = false;
         }
+
+        /// <summary>Locks the solver body's axes to the rigidbody's constraints, pinned where it stands now.</summary>
+        public void ApplyConstraints()
+        {
+            if (Owner is not { } rb)
+            {
+                return;
+            }
+
+            var c = rb.Constraints;
+            var allowed = MotionAxes.All;
+            if ((c & RigidbodyConstraints.FreezePositionX) != 0)
+            {
+                allowed &= ~MotionAxes.LinearX;
+            }
+
+            if ((c & RigidbodyConstraints.FreezePositionY) != 0)
+            {
+                allowed &= ~MotionAxes.LinearY;
+            }
+
+            if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
+            {
+                allowed &= ~MotionAxes.LinearZ;
+            }
+
+            if ((c & RigidbodyConstraints.FreezeRotationX) != 0)
+            {
+                allowed &= ~MotionAxes.AngularX;
+            }
+
+            if ((c & RigidbodyConstraints.FreezeRotationY) != 0)
+            {
+                allowed &= ~MotionAxes.AngularY;
+            }
+
+            if ((c & RigidbodyConstraints.FreezeRotationZ) != 0)
+            {
+                allowed &= ~MotionAxes.AngularZ;
+            }
+
+            Frozen = c;
+            Body.AllowedMotion = allowed;
+            Pin();
+        }
+
+        /// <summary>Gives the solver body the rigidbody's drag.</summary>
+        public void ApplyDamping()
+        {
+            if (Owner is not { } rb)
+            {
+                return;
+            }
+
+            // The solver damps per step; turn per-second drag into the matching per-step factor.
+            float dt = StepSeconds;
+            float linear = rb.Drag * dt / (1f + (rb.Drag * dt));
+            float angular = rb.AngularDrag * dt / (1f + (rb.AngularDrag * dt));
+            Body.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+        }
+
+        /// <summary>Sets both velocities, minus the frozen axes, and wakes the body if it is to move; a kinematic body keeps its own.</summary>
+        public void SetVelocity(Vector3 linear, Vector3 angular)
+        {
+            if (Owner is { IsKinematic: true })
+            {
+                return;
+            }
+
+            linear = MaskLinear(linear);
+            angular = MaskAngular(angular);
+            Body.Velocity = linear.ToJitter();
+            Body.AngularVelocity = angular.ToJitter();
+            if (linear != Vector3.Zero || angular != Vector3.Zero)
+            {
+                Body.SetActivationState(true);
+            }
+        }
+
 
         public Vector3 MaskLinear(Vector3 v)
         {

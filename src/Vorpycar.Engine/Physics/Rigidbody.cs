@@ -74,7 +74,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             constraints = value & RigidbodyConstraints.FreezeAll;
-            Entry?.World.ApplyConstraints(Entry);
+            Entry?.ApplyConstraints();
         }
     }
 
@@ -85,7 +85,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             drag = MathF.Max(0f, value);
-            Entry?.World.ApplyDamping(Entry);
+            Entry?.ApplyDamping();
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             angularDrag = MathF.Max(0f, value);
-            Entry?.World.ApplyDamping(Entry);
+            Entry?.ApplyDamping();
         }
     }
 
@@ -147,7 +147,7 @@ public sealed class Rigidbody : Behaviour
             velocity = value;
             if (Entry is { } e)
             {
-                e.World.SetVelocity(e, value, e.Body.AngularVelocity.ToNumerics());
+                e.SetVelocity(value, e.Body.AngularVelocity.ToNumerics());
             }
         }
     }
@@ -161,7 +161,7 @@ public sealed class Rigidbody : Behaviour
             angularVelocity = value;
             if (Entry is { } e)
             {
-                e.World.SetVelocity(e, e.Body.Velocity.ToNumerics(), value);
+                e.SetVelocity(e.Body.Velocity.ToNumerics(), value);
             }
         }
     }
@@ -221,7 +221,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (Entry is { } e && !isKinematic)
         {
-            e.AddLinearImpulse(ToImpulse(force, mode, e.World.StepSeconds));
+            e.AddLinearImpulse(ToImpulse(force, mode, PhysicsWorld.StepSeconds));
         }
     }
 
@@ -231,7 +231,7 @@ public sealed class Rigidbody : Behaviour
         if (Entry is { } e && !isKinematic)
         {
             e.World.EnsureBuilt(e);
-            var impulse = ToImpulse(force, mode, e.World.StepSeconds);
+            var impulse = ToImpulse(force, mode, PhysicsWorld.StepSeconds);
             e.AddLinearImpulse(impulse);
             Vector3 com = e.Body.Position.ToNumerics();
             e.AddAngularImpulse(Vector3.Cross(worldPoint - com, impulse));
@@ -246,7 +246,7 @@ public sealed class Rigidbody : Behaviour
             return;
         }
 
-        float dt = e.World.StepSeconds;
+        float dt = PhysicsWorld.StepSeconds;
         switch (mode)
         {
             case ForceMode.Force:

@@ -15,9 +15,7 @@ public sealed class Trigger2DSystem : IFixedStepSystem
     private readonly List<Trigger2D> triggers = [];
     private readonly List<(int Phase, Pair Pair)> events = [];
     private readonly List<Behaviour> receivers = [];
-    private List<Pair> before = [];
-    private readonly List<Pair> now = [];
-    private List<Pair> merged = [];
+    private readonly PairSet<Pair> pairs = new();
     private int nextId = 1;
 
     private Trigger2DSystem(Host host)
@@ -26,7 +24,7 @@ public sealed class Trigger2DSystem : IFixedStepSystem
     }
 
     /// <summary>The number of overlapping pairs after the last step.</summary>
-    public int OverlapCount => before.Count;
+    public int OverlapCount => pairs.Count;
 
     public static Trigger2DSystem Of(Host host)
     {
@@ -73,6 +71,7 @@ public sealed class Trigger2DSystem : IFixedStepSystem
 
     public void Step(float dt)
     {
+        var now = pairs.Now;
         now.Clear();
 
         // The list is kept in id order, so pairs come out sorted by key.
@@ -87,31 +86,7 @@ public sealed class Trigger2DSystem : IFixedStepSystem
             }
         }
 
-        int a = 0;
-        int b = 0;
-        merged.Clear();
-        while (a < now.Count || b < before.Count)
-        {
-            long kNow = a < now.Count ? now[a].Key : long.MaxValue;
-            long kBefore = b < before.Count ? before[b].Key : long.MaxValue;
-            if (kNow < kBefore)
-            {
-                events.Add((Began, now[a]));
-                merged.Add(now[a++]);
-            }
-            else if (kNow == kBefore)
-            {
-                events.Add((Stayed, now[a]));
-                merged.Add(now[a++]);
-                b++;
-            }
-            else
-            {
-                events.Add((Ended, before[b++]));
-            }
-        }
-
-        (before, merged) = (merged, before);
+        pairs.Update(new Changes(events));
     }
 
     public void DispatchEvents()
@@ -251,8 +226,23 @@ public sealed class Trigger2DSystem : IFixedStepSystem
         _ => nameof(ITrigger2DHandler.OnTrigger2DExited),
     };
 
-    private readonly record struct Pair(Trigger2D A, Trigger2D B)
+    private readonly record struct Pair(Trigger2D A, Trigger2D B) : IKeyedPair
     {
         public long Key => ((long)A.SystemId << 32) | (uint)B.SystemId;
+    }
+
+    private readonly struct Changes(List<(int Phase, Pair Pair)> events) : IPairChanges<Pair>
+    {
+        public Pair Entered(Pair now)
+        {
+            events.Add((Began, now));
+            return now;
+        }
+
+        public void Stayed(Pair kept) => events.Add((Trigger2DSystem.Stayed, kept));
+
+        public bool StillTouching(Pair old) => false;
+
+        public void Left(Pair old) => events.Add((Ended, old));
     }
 }

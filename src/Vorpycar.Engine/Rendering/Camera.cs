@@ -4,7 +4,8 @@ using Vorpycar.Engine.UI;
 
 namespace Vorpycar.Engine.Rendering;
 
-public enum CameraClearFlags
+/// <summary>What a camera clears before it draws.</summary>
+public enum CameraClearMode
 {
     /// <summary>Sky first, then the scene.</summary>
     Skybox,
@@ -58,7 +59,7 @@ public sealed class Camera : Behaviour
 
     public float Depth { get; set; }
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+    public CameraClearMode ClearMode { get; set; } = CameraClearMode.Skybox;
 
     public UiColor ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 

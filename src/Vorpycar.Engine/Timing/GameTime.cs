@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vorpycar.Engine.Timing;
 
 /// <summary>
@@ -22,6 +24,7 @@ public sealed class GameTime
 
     public float UnscaledDeltaTime => (float)UnscaledFrameSeconds;
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read from the clock like the other times; FixedStep is the constant.")]
     public float FixedDeltaTime => FixedStep;
 
     /// <summary>Game seconds since the host started.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Vorpycar.Engine.Logging;
 using Vorpycar.Engine.Objects;
@@ -158,6 +159,7 @@ public sealed class Routines
         }
     }
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Behaviours stop routines through their host's scheduler, by name or by handle alike.")]
     internal void Stop(Routine? routine)
     {
         if (routine is not null)

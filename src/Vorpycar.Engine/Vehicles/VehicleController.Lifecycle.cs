@@ -159,9 +159,10 @@ public sealed partial class VehicleController
         }
 
         float sum = 0f;
+        float defaultSpring = DefaultSpring();
         foreach (var w in wheels)
         {
-            float k = SpringOf(w);
+            float k = w.SpringRate(defaultSpring);
             float sag = k > 0f ? Math.Clamp(Mass * Gravity / wheels.Count / k, 0f, w.SuspensionRestLength) : 0f;
             sum += w.SuspensionRestLength - sag + w.Radius - w.LocalPosition.Y;
         }

@@ -13,13 +13,9 @@ public sealed partial class VehicleController
     /// <summary>How far semi-arcade lowers the centre of mass, metres.</summary>
     private const float SemiArcadeComDrop = 0.35f;
 
-    /// <summary>Below this speed (m/s) the tyres hold the vehicle instead of letting it creep; also the reverse threshold.</summary>
+    /// <summary>Throttle against the direction of travel brakes until the vehicle is slower than this (m/s), then drives that way.</summary>
     private const float StandstillSpeed = 0.5f;
 
-    /// <summary>The share of a tyre's slide it may cancel in one step; below 1 so coupled wheels cannot overshoot.</summary>
-    private const float CancelShare = 0.5f;
-
-    private Rigidbody?[] groundBodies = [];
     private List<(int Left, int Right)> axlePairs = [];
     private float maxSlip;
 
@@ -66,34 +62,18 @@ public sealed partial class VehicleController
 
     private void ResetStepState()
     {
-        groundBodies = [];
         maxSlip = 0f;
         steerAngle = 0f;
     }
 
     private Vector3 VelocityNow() => IsRemoved || Body is null ? Vector3.Zero : Body.Velocity;
 
-    private float SpringOf(VehicleWheel w)
+    /// <summary>The spring of a wheel that sets none, N/m: the kind's ride frequency on an even share of the mass.</summary>
+    private float DefaultSpring()
     {
-        if (w.Spring > 0f)
-        {
-            return w.Spring;
-        }
-
         float share = Mass / MathF.Max(wheels.Count, 1);
         float omega = 2f * MathF.PI * Tuning.SuspensionFrequency;
         return share * omega * omega;
-    }
-
-    private float DamperOf(VehicleWheel w)
-    {
-        if (w.Damper > 0f)
-        {
-            return w.Damper;
-        }
-
-        float share = Mass / MathF.Max(wheels.Count, 1);
-        return 2f * Tuning.SuspensionDamping * MathF.Sqrt(SpringOf(w) * share);
     }
 
     /// <summary>Pairs the left and right wheels of each axle, for the semi-arcade anti-roll bars.</summary>
@@ -141,58 +121,42 @@ public sealed partial class VehicleController
         steerAngle = MathHelpers.MoveTowards(steerAngle, target, speed * dt);
     }
 
+    /// <summary>Every wheel finds its ground and load, the anti-roll bars even out each axle, then every tyre pushes.</summary>
     private void StepWheels(float dt, Rigidbody b, bool driven)
     {
-        var world = PhysicsWorld.Of(Host);
         var t = Transform;
         var rot = t.Rotation;
         var up = Vector3.Transform(Vector3Ext.Up, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        bool arcade = DrivingBehaviour == DrivingBehaviour.SemiArcade;
-        if (groundBodies.Length != wheels.Count)
+        var step = new WheelStep
         {
-            groundBodies = new Rigidbody?[wheels.Count];
-        }
+            Dt = dt,
+            World = PhysicsWorld.Of(Host),
+            Body = b,
+            Chassis = t,
+            Up = up,
+            Forward = forward,
+            SteeredForward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerAngle * Euler.Deg2Rad)),
+            GroundMask = GroundMask,
+            SemiArcade = DrivingBehaviour == DrivingBehaviour.SemiArcade,
+            SprungMass = Mass / MathF.Max(wheels.Count, 1),
+            DefaultSpring = DefaultSpring(),
+            DampingRatio = Tuning.SuspensionDamping,
+        };
 
         // Springs first: they give each tyre its load.
         int grounded = 0;
-        for (int i = 0; i < wheels.Count; i++)
+        foreach (var w in wheels)
         {
-            var w = wheels[i];
-            var origin = t.TransformPoint(w.LocalPosition);
-            float reach = w.SuspensionRestLength + w.Radius;
-            if (world.Raycast(origin, -up, reach, out var hit, GroundMask, b))
+            if (w.StepSuspension(step))
             {
-                float length = hit.Distance - w.Radius;
-                float k = SpringOf(w);
-                float closing = float.IsNaN(w.PreviousLength) ? 0f : (w.PreviousLength - length) / dt;
-                float force = (k * (w.SuspensionRestLength - length)) + (DamperOf(w) * closing);
-                if (length < 0f)
-                {
-                    // Bottomed out: a stiff bump stop keeps the body off the ground.
-                    force += k * 6f * -length;
-                }
-
-                w.IsGrounded = true;
-                w.PreviousLength = length;
-                w.SuspensionLength = MathF.Max(length, 0f);
-                w.SuspensionForce = MathF.Max(force, 0f);
-                w.ContactPoint = hit.Point;
-                w.ContactNormal = hit.Normal.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.Normal) : up;
-                w.Ground = hit.Collider?.Object;
-                groundBodies[i] = hit.Rigidbody is { } gb && !ReferenceEquals(gb, b) ? gb : null;
                 grounded++;
-            }
-            else
-            {
-                w.ClearContact();
-                groundBodies[i] = null;
             }
         }
 
-        if (arcade)
+        if (step.SemiArcade)
         {
-            ApplyAntiRollBars();
+            ApplyAntiRollBars(step.DefaultSpring);
         }
 
         maxSlip = 0f;
@@ -201,10 +165,21 @@ public sealed partial class VehicleController
             return;
         }
 
-        var (drive, footBrake) = DriveAndBrake(Vector3.Dot(b.Velocity, forward), driven);
+        step = ShareOut(step, grounded, driven);
+        foreach (var w in wheels)
+        {
+            maxSlip = MathF.Max(maxSlip, w.StepTyre(step));
+        }
+    }
+
+    /// <summary>The pedals, grip and mass for the tyres, and how many wheels share each pedal.</summary>
+    private WheelStep ShareOut(in WheelStep step, int grounded, bool driven)
+    {
+        var (drive, footBrake) = DriveAndBrake(Vector3.Dot(step.Body.Velocity, step.Forward), driven);
         int powered = 0;
         int braked = 0;
         int handbraked = 0;
+        int holding = 0;
         foreach (var w in wheels)
         {
             if (w.Powered && w.IsGrounded)
@@ -219,130 +194,34 @@ public sealed partial class VehicleController
                 {
                     handbraked++;
                 }
-            }
-        }
 
-        // The tyres whose brakes are on share the whole vehicle between them when holding it still.
-        int holding = 0;
-        foreach (var w in wheels)
-        {
-            if (w.IsGrounded && w.Braked && (footBrake > 0f || (handbrake > 0f && !w.Steerable)))
-            {
-                holding++;
-            }
-        }
-
-        float massShare = Mass / grounded;
-        var gravity = world.Gravity;
-        float grip = Grip * (arcade ? 1.15f : 1f);
-        float stiffness = Tuning.CorneringStiffness;
-        var comWorld = t.TransformPoint(float.IsNaN(appliedCenterOfMass.X) ? CenterOfMass : appliedCenterOfMass);
-
-        for (int i = 0; i < wheels.Count; i++)
-        {
-            var w = wheels[i];
-            if (!w.IsGrounded)
-            {
-                continue;
-            }
-
-            var n = w.ContactNormal;
-            var point = w.ContactPoint;
-            var wheelForward = w.Steerable ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerAngle * Euler.Deg2Rad)) : forward;
-            wheelForward -= n * Vector3.Dot(wheelForward, n);
-            if (wheelForward.LengthSquared() < 1e-8f)
-            {
-                continue;
-            }
-
-            wheelForward = Vector3.Normalize(wheelForward);
-            var side = Vector3.Normalize(Vector3.Cross(n, wheelForward));
-            var groundBody = groundBodies[i];
-            var relative = b.GetPointVelocity(point) - (groundBody?.GetPointVelocity(point) ?? Vector3.Zero);
-            float vLong = Vector3.Dot(relative, wheelForward);
-            float vLat = Vector3.Dot(relative, side);
-            float load = w.SuspensionForce;
-            float most = grip * load;
-
-            // Along the tyre: engine, then brakes, which slow the roll but never turn it round.
-            float fLong = 0f;
-            if (w.Powered && powered > 0)
-            {
-                fLong = drive / powered;
-                if (arcade)
+                if (w.IsGrounded && (footBrake > 0f || (handbrake > 0f && !w.Steerable)))
                 {
-                    // Traction help: never spend more than most of the grip on drive, so the tyre can still corner.
-                    fLong = Math.Clamp(fLong, -0.8f * most, 0.8f * most);
+                    holding++;
                 }
             }
-
-            bool locked = false;
-            bool holds = false;
-            float brakeForce = Tuning.RollingResistance * load;
-            if (w.Braked)
-            {
-                brakeForce += footBrake * BrakeForce / MathF.Max(braked, 1);
-                holds = footBrake > 0f;
-                if (!w.Steerable && handbrake > 0f)
-                {
-                    brakeForce += handbrake * HandbrakeForce / MathF.Max(handbraked, 1);
-                    locked = handbrake >= 0.5f;
-                    holds = true;
-                }
-            }
-
-            // What it takes to stop the roll and keep gravity from starting it again; the brakes give up to their force.
-            float holdMass = holds ? Mass / holding : massShare;
-            float hold = -holdMass * ((CancelShare * vLong / dt) + Vector3.Dot(gravity, wheelForward));
-            fLong += Math.Clamp(hold, -brakeForce, brakeForce);
-
-            // Across the tyre: side force grows with the slip angle, but never more than would stop the slide.
-            float fLat = -stiffness * load * vLat / MathF.Max(MathF.Abs(vLong), 1f);
-            float stopLat = CancelShare * massShare * MathF.Abs(vLat) / dt;
-            fLat = Math.Clamp(fLat, -stopLat, stopLat);
-            float slow = Math.Clamp(1f - (MathF.Abs(vLong) / 3f), 0f, 1f);
-            if (slow > 0f)
-            {
-                // Near standstill the tyre also holds against the slope, so a parked vehicle does not creep sideways.
-                fLat -= slow * massShare * Vector3.Dot(gravity, side);
-            }
-
-            if (locked)
-            {
-                // A locked tyre slides: it has little side grip left.
-                fLat *= 0.35f;
-            }
-
-            // Friction ellipse: together the two may not exceed the grip.
-            float total = MathF.Sqrt((fLong * fLong) + (fLat * fLat));
-            if (total > most && total > 0f)
-            {
-                float scale = most / total;
-                fLong *= scale;
-                fLat *= scale;
-            }
-
-            var tyre = (wheelForward * fLong) + (side * fLat);
-            var spring = n * load;
-            var tyreAt = point;
-            if (arcade)
-            {
-                // Less roll: let the tyre forces act closer to the height of the centre of mass.
-                tyreAt += up * (Vector3.Dot(comWorld - point, up) * 0.6f);
-            }
-
-            b.AddForceAtPosition(spring, point);
-            b.AddForceAtPosition(tyre, tyreAt);
-            if (groundBody is not null && !groundBody.IsKinematic)
-            {
-                // Whatever the vehicle stands on is pushed back: a carrier feels the load it carries.
-                groundBody.AddForceAtPosition(-(spring + tyre), point);
-            }
-
-            w.RollingSpeed = vLong;
-            w.LateralSlip = vLat;
-            maxSlip = MathF.Max(maxSlip, MathF.Abs(vLat));
         }
+
+        var t = Transform;
+        return step with
+        {
+            Mass = Mass,
+            Gravity = step.World.Gravity,
+            Grip = Grip * (step.SemiArcade ? 1.15f : 1f),
+            CorneringStiffness = Tuning.CorneringStiffness,
+            RollingResistance = Tuning.RollingResistance,
+            CentreOfMass = t.TransformPoint(float.IsNaN(appliedCenterOfMass.X) ? CenterOfMass : appliedCenterOfMass),
+            GroundedShare = Mass / grounded,
+            Drive = drive,
+            Powered = powered,
+            FootBrake = footBrake,
+            BrakeForce = BrakeForce,
+            Braked = braked,
+            Handbrake = handbrake,
+            HandbrakeForce = HandbrakeForce,
+            Handbraked = handbraked,
+            Holding = holding,
+        };
     }
 
     /// <summary>
@@ -370,7 +249,7 @@ public sealed partial class VehicleController
     }
 
     /// <summary>Semi-arcade anti-roll bars: each axle's wheels share their compression, so the body leans less.</summary>
-    private void ApplyAntiRollBars()
+    private void ApplyAntiRollBars(float defaultSpring)
     {
         foreach (var (l, r) in axlePairs)
         {
@@ -378,7 +257,7 @@ public sealed partial class VehicleController
             var right = wheels[r];
             float travelLeft = left.IsGrounded ? left.SuspensionRestLength - left.SuspensionLength : 0f;
             float travelRight = right.IsGrounded ? right.SuspensionRestLength - right.SuspensionLength : 0f;
-            float force = (travelLeft - travelRight) * SpringOf(left) * 0.9f;
+            float force = (travelLeft - travelRight) * left.SpringRate(defaultSpring) * 0.9f;
             if (left.IsGrounded)
             {
                 left.SuspensionForce = MathF.Max(left.SuspensionForce + force, 0f);

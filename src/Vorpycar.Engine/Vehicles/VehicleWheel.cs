@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Physics;
 
 namespace Vorpycar.Engine.Vehicles;
 
@@ -8,7 +9,7 @@ namespace Vorpycar.Engine.Vehicles;
 /// plus what it touched in the last physics step. The ray starts at <see cref="LocalPosition"/> and runs down
 /// the vehicle's own up axis for <see cref="SuspensionRestLength"/> plus <see cref="Radius"/>.
 /// </summary>
-public sealed class VehicleWheel
+public sealed partial class VehicleWheel
 {
     /// <summary>Where the top of the suspension is mounted, in the vehicle's local space.</summary>
     public Vector3 LocalPosition { get; set; }
@@ -54,6 +55,9 @@ public sealed class VehicleWheel
     /// <summary>The collider's object under the tyre, if any.</summary>
     public SceneObject? Ground { get; internal set; }
 
+    /// <summary>The body under the tyre when it is not the vehicle's own: it moves the ground and feels the load.</summary>
+    internal Rigidbody? GroundBody { get; private set; }
+
     /// <summary>Sideways sliding speed of the tyre over the ground, m/s (positive to the wheel's right).</summary>
     public float LateralSlip { get; internal set; }
 
@@ -93,6 +97,7 @@ public sealed class VehicleWheel
         SuspensionLength = SuspensionRestLength;
         SuspensionForce = 0f;
         Ground = null;
+        GroundBody = null;
         LateralSlip = 0f;
         PreviousLength = float.NaN;
     }

@@ -137,31 +137,23 @@ public sealed class OpenAddressTests
             return;
         }
 
-        var dir = Path.Combine(Path.GetTempPath(), "vorpycar-launch-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using var dir = new TempDirectory();
+        var result = dir.File("args");
+        string[] hostile = ["a b", "$(touch " + dir.File("pwned") + ")", "\"'`;|&", ""];
+
+        // The shell here is the program started, not a layer in between: it gets its script and
+        // arguments as argv, and writes each argument back on a line of its own.
+        new SystemProcessLauncher().Launch(
+            "/bin/sh",
+            ["-c", "for a in \"$@\"; do printf '%s\\n' \"$a\"; done > \"$0.part\" && mv \"$0.part\" \"$0\"", result, .. hostile]);
+
+        for (var i = 0; i < 500 && !File.Exists(result); i++)
         {
-            var result = Path.Combine(dir, "args");
-            string[] hostile = ["a b", "$(touch " + Path.Combine(dir, "pwned") + ")", "\"'`;|&", ""];
-
-            // The shell here is the program started, not a layer in between: it gets its script and
-            // arguments as argv, and writes each argument back on a line of its own.
-            new SystemProcessLauncher().Launch(
-                "/bin/sh",
-                ["-c", "for a in \"$@\"; do printf '%s\\n' \"$a\"; done > \"$0.part\" && mv \"$0.part\" \"$0\"", result, .. hostile]);
-
-            for (var i = 0; i < 500 && !File.Exists(result); i++)
-            {
-                Thread.Sleep(10);
-            }
-
-            Assert.Equal([.. hostile], File.ReadAllLines(result));
-            Assert.False(File.Exists(Path.Combine(dir, "pwned")));
+            Thread.Sleep(10);
         }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+
+        Assert.Equal([.. hostile], File.ReadAllLines(result));
+        Assert.False(File.Exists(dir.File("pwned")));
     }
 
     [Fact]

@@ -10,32 +10,32 @@ public class LivenessTests
     {
         var host = TestHosts.Create();
         host.Scenes.Register("Game", h => h.CreateObject("Manager").AddComponent<Manager>());
-        Manager.instance = null;
+        Manager.Instance = null;
 
         host.Scenes.Load("Game");
         host.Step();
-        var first = Manager.instance;
+        var first = Manager.Instance;
         Assert.True(first.IsAlive());
 
         // A second one in the same scene does not take over while the first lives.
         var second = host.CreateObject("Manager 2").AddComponent<Manager>();
-        Assert.Same(first, Manager.instance);
+        Assert.Same(first, Manager.Instance);
 
         // Reloading the scene: the old reference now points into an unloaded scene.
         host.Scenes.Load("Game");
         host.Step();
         Assert.False(first.IsAlive());
-        Assert.NotSame(first, Manager.instance);
-        Assert.True(Manager.instance.IsAlive());
+        Assert.NotSame(first, Manager.Instance);
+        Assert.True(Manager.Instance.IsAlive());
 
         // Destroyed objects are absent too.
-        host.Destroy(Manager.instance!.Object);
+        host.Destroy(Manager.Instance!.Object);
         host.Step();
-        Assert.False(Manager.instance.IsAlive());
+        Assert.False(Manager.Instance.IsAlive());
         var third = host.CreateObject("Manager 3").AddComponent<Manager>();
-        Assert.Same(third, Manager.instance);
+        Assert.Same(third, Manager.Instance);
         Assert.False(second.IsAlive());
-        Manager.instance = null;
+        Manager.Instance = null;
     }
 
     [Fact]
@@ -58,13 +58,13 @@ public class LivenessTests
 
     private sealed class Manager : Behaviour
     {
-        public static Manager? instance;
+        public static Manager? Instance;
 
         protected internal override void OnCreated()
         {
-            if (!instance.IsAlive())
+            if (!Instance.IsAlive())
             {
-                instance = this;
+                Instance = this;
             }
         }
     }

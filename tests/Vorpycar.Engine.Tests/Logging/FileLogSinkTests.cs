@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vorpycar.Engine.Logging;
-using Vorpycar.Engine.Tests.Storage;
 
 namespace Vorpycar.Engine.Tests.Logging;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using Vorpycar.Engine.Logging;
 using Vorpycar.Engine.Storage;
@@ -78,8 +79,8 @@ public sealed class StoreKillTests
 
         // A line cut short by the kill does not count.
         var lines = output.ToString().Split('\n')[..^1];
-        var begun = lines.Where(l => l.StartsWith("writing ", StringComparison.Ordinal)).Select(l => int.Parse(l[8..])).Max();
-        var finished = lines.Where(l => l.StartsWith("wrote ", StringComparison.Ordinal)).Select(l => int.Parse(l[6..])).DefaultIfEmpty(0).Max();
+        var begun = lines.Where(l => l.StartsWith("writing ", StringComparison.Ordinal)).Select(l => int.Parse(l[8..], CultureInfo.InvariantCulture)).Max();
+        var finished = lines.Where(l => l.StartsWith("wrote ", StringComparison.Ordinal)).Select(l => int.Parse(l[6..], CultureInfo.InvariantCulture)).DefaultIfEmpty(0).Max();
         Assert.True(begun >= roundsBeforeKill && finished >= begun - 1);
 
         var log = new EngineLog();

@@ -1,6 +1,9 @@
-namespace Vorpycar.Engine.Tests.Storage;
+namespace Vorpycar.TestSupport;
 
-/// <summary>A fresh directory under the system temp folder, deleted with everything in it on dispose.</summary>
+/// <summary>
+/// A fresh directory under the system temp folder, deleted with everything in it on dispose. Every test
+/// project compiles this one file (tests/Directory.Build.props links it in).
+/// </summary>
 internal sealed class TempDirectory : IDisposable
 {
     public TempDirectory()
@@ -11,6 +14,7 @@ internal sealed class TempDirectory : IDisposable
 
     public string Path { get; }
 
+    /// <summary>A path inside the directory; nothing is created there.</summary>
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
     public void Dispose()
@@ -21,6 +25,7 @@ internal sealed class TempDirectory : IDisposable
         }
         catch (IOException)
         {
+            // A process a test started may still be writing into it; the system temp cleaning gets what is left.
         }
     }
 }
