@@ -97,4 +97,16 @@ public class ExecutableTests
         Assert.Equal(0, version.ExitCode);
         Assert.StartsWith("vorpycar 0.", version.Stdout);
     }
+
+    [Fact]
+    public void List_levels_prints_each_built_level_of_each_mode_with_its_limit()
+    {
+        var run = GameProcess.Run(["--list-levels"]);
+
+        Assert.Equal(0, run.ExitCode);
+        var expected = Content.Modes.GameModes.All
+            .SelectMany(m => m.BuiltLevels.Select(i => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{m.Scene} {i + 1} {m.TimeLimit(i):0}")));
+        Assert.Equal(expected, run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("GamePlayCarTransport 1 150", run.Stdout);
+    }
 }

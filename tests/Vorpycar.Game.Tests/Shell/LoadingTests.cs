@@ -43,15 +43,41 @@ public class LoadingTests
     }
 
     [Fact]
-    public void LoadingScreen_ForAnUnknownScene_StaysUp()
+    public void LoadingScreen_ForAnUnknownScene_StaysUpFull_AndOffersTheWayBackToTheMenu()
     {
         var host = new Host(new HostOptions { ThrowOnCallbackException = false });
-        host.Scenes.Register("From", h => h.CreateObject("Screen").AddComponent<Loading>(l => l.loadingscene = "Nowhere"));
+        Image? bar = null;
+        SceneObject? back = null;
+        Loading? loading = null;
+        host.Scenes.Register(SceneNames.MainMenu, h => h.CreateObject("Menu"));
+        host.Scenes.Register("From", h =>
+        {
+            var canvas = h.CreateCanvas("Canvas");
+            bar = h.CreateUiObject("Bar", canvas.Transform).Object.AddComponent<Image>();
+            back = h.CreateUiObject("Back", canvas.Transform).Object;
+            back.SetActive(true);
+            loading = h.CreateObject("Screen").AddComponent<Loading>(l =>
+            {
+                l.loadingscene = "Nowhere";
+                l.loadingSlider = bar;
+                l.backButton = back;
+            });
+        });
         host.Scenes.Load("From");
-        host.RunFor(12);
+        host.Step();
+        Assert.False(back!.ActiveSelf);
+        host.RunFor(1);
 
         Assert.Equal("From", host.Scenes.ActiveScene!.Name);
         Assert.True(host.Log.Contains("Nowhere"));
+        Assert.Equal(1f, bar!.FillAmount);
+        Assert.True(back.ActiveSelf);
+
+        host.Time.TimeScale = 0f;
+        loading!.BackToMenu();
+        host.Step();
+        Assert.Equal(SceneNames.MainMenu, host.Scenes.ActiveScene!.Name);
+        Assert.Equal(1f, host.Time.TimeScale);
     }
 
     [Fact]
