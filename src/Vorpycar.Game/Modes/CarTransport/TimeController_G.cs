@@ -1,6 +1,6 @@
-using System.Globalization;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
+using Vorpycar.Game.Modes.Shared;
 using Vorpycar.Game.Shell;
 
 namespace Vorpycar.Game.Modes.CarTransport;
@@ -11,7 +11,7 @@ namespace Vorpycar.Game.Modes.CarTransport;
 /// </summary>
 public sealed class TimeController_G : Behaviour
 {
-    public const string TimesUpMessage = "Time's Up You Are Late ";
+    public const string TimesUpMessage = CountdownDisplay.TimesUpMessage;
 
     /// <summary>Seconds given by the extra-time button after a time-up.</summary>
     public const float ExtraTimeSeconds = 30f;
@@ -36,8 +36,7 @@ public sealed class TimeController_G : Behaviour
     public float timeToCompleteLevel;
     public int remainder;
 
-    private (int Minutes, int Seconds) shownParts;
-    private string? shownText;
+    private readonly CountdownDisplay display = new();
 
     internal static TimeController_G? Live => instance.IsAlive() ? instance : null;
 
@@ -50,7 +49,7 @@ public sealed class TimeController_G : Behaviour
     }
 
     /// <summary>The label text for <paramref name="seconds"/> left: minutes and seconds, each behind a "0".</summary>
-    public static string Format(float seconds) => Format(Parts(seconds));
+    public static string Format(float seconds) => CountdownDisplay.Format(seconds);
 
     protected override void OnCreated()
     {
@@ -86,15 +85,7 @@ public sealed class TimeController_G : Behaviour
         }
 
         // The label shows the time at the start of the frame, so the frame that runs out still reads 00:00.
-        // It only changes once a second, so the text is made again only then.
-        var parts = Parts(timeToCompleteLevel);
-        if (shownText is null || parts != shownParts)
-        {
-            shownParts = parts;
-            shownText = Format(parts);
-        }
-
-        string shown = shownText;
+        string shown = display.TextFor(timeToCompleteLevel);
         if (timeToCompleteLevel >= 0f && !isGamePaused)
         {
             timeToCompleteLevel -= Time.DeltaTime;
@@ -121,15 +112,5 @@ public sealed class TimeController_G : Behaviour
         {
             timecounterText.Value = shown;
         }
-    }
-
-    private static (int Minutes, int Seconds) Parts(float seconds) =>
-        ((int)MathF.Truncate(MathF.Abs(seconds / 60f)), (int)MathF.Truncate(seconds) % 60);
-
-    private static string Format((int Minutes, int Seconds) parts)
-    {
-        var (m, s) = parts;
-        string sec = s < 10 ? "0" + s.ToString(CultureInfo.InvariantCulture) : s.ToString(CultureInfo.InvariantCulture);
-        return "0" + m.ToString(CultureInfo.InvariantCulture) + ":" + sec;
     }
 }
