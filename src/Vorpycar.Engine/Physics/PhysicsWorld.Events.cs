@@ -36,7 +36,16 @@ public sealed partial class PhysicsWorld
                 var e = triggerEvents[i];
                 var p = e.Pair;
                 DeliverTrigger(p.Trigger.Collider.Object, e.Phase, p.Other.Collider);
+                if (p.Trigger.OnChildObject)
+                {
+                    DeliverTrigger(p.Trigger.ReportObject, e.Phase, p.Other.Collider);
+                }
+
                 DeliverTrigger(p.Other.ReportObject, e.Phase, p.Trigger.Collider);
+                if (p.Other.OnChildObject)
+                {
+                    DeliverTrigger(p.Other.Collider.Object, e.Phase, p.Trigger.Collider);
+                }
             }
 
             for (int i = 0; i < contactEvents.Count; i++)
@@ -44,7 +53,16 @@ public sealed partial class PhysicsWorld
                 var e = contactEvents[i];
                 var p = e.Pair;
                 DeliverCollision(p.A.ReportObject, e.Phase, p.ForA!);
+                if (p.A.OnChildObject)
+                {
+                    DeliverCollision(p.A.Collider.Object, e.Phase, p.ForA!);
+                }
+
                 DeliverCollision(p.B.ReportObject, e.Phase, p.ForB!);
+                if (p.B.OnChildObject)
+                {
+                    DeliverCollision(p.B.Collider.Object, e.Phase, p.ForB!);
+                }
             }
         }
         finally
@@ -86,9 +104,8 @@ public sealed partial class PhysicsWorld
         foreach (var c in triggerCandidates)
         {
             var (t, o, ts, os) = c.A.IsTrigger ? (c.A, c.B, c.SA, c.SB) : (c.B, c.A, c.SB, c.SA);
-            if (t.IsTrigger && o.IsTrigger && o.Collider.PhysicsId < t.Collider.PhysicsId)
+            if (t.IsTrigger && o.IsTrigger && SwapTriggers(t, o))
             {
-                // Two trigger volumes make one pair, with the older collider as the trigger.
                 (t, o, ts, os) = (o, t, os, ts);
             }
 
@@ -102,6 +119,21 @@ public sealed partial class PhysicsWorld
 
         triggersNow.Sort(TriggerPair.Order);
         triggers.Update(new TriggerChanges(triggerEvents));
+    }
+
+    /// <summary>
+    /// Which of two overlapping trigger volumes plays the trigger: a standing volume against one carried by a
+    /// body, so the body meets the volume as one pair whether its solid shapes or its own volume touch first;
+    /// otherwise the older collider.
+    /// </summary>
+    private static bool SwapTriggers(ColliderEntry t, ColliderEntry o)
+    {
+        if (t.Body.IsStatic != o.Body.IsStatic)
+        {
+            return !t.Body.IsStatic;
+        }
+
+        return o.Collider.PhysicsId < t.Collider.PhysicsId;
     }
 
     /// <summary>

@@ -74,6 +74,13 @@ public sealed class Autopilot : Behaviour
         set => planner.Deceleration = value;
     }
 
+    /// <summary>Whether the route is driven backwards, in reverse gear (into a bay, out of a dead end).</summary>
+    public bool Reverse
+    {
+        get => planner.Reverse;
+        set => planner.Reverse = value;
+    }
+
     /// <summary>Optional driving controls that must be shown for the autopilot to drive, as for the player.</summary>
     public DrivingControls? Controls { get; set; }
 
@@ -151,6 +158,7 @@ public sealed class Autopilot : Behaviour
             LookAheadTime = old.LookAheadTime,
             CornerAcceleration = old.CornerAcceleration,
             Deceleration = old.Deceleration,
+            Reverse = old.Reverse,
         };
         resolved = [];
         points = [.. points];

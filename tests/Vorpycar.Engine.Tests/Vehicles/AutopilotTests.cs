@@ -42,6 +42,39 @@ public class AutopilotTests
         Assert.True(Tilt(v.Transform) < 10f);
     }
 
+    [Theory]
+    [InlineData(VehicleKind.Car, 1f)]
+    [InlineData(VehicleKind.Car, -1f)]
+    [InlineData(VehicleKind.Truck, 1f)]
+    public void Autopilot_ReversesRoundACornerIntoABay_TailFirst(VehicleKind kind, float side)
+    {
+        var host = WithRoad();
+        var v = SettledCar(host, kind);
+        // Back out along -Z, then swing the tail round to the side: the vehicle ends nose out, facing away from the bay.
+        var end = new Vector3(side * 12f, 0f, -12f);
+        var pilot = host.CreateObject("Autopilot").AddComponent<Autopilot>(a =>
+        {
+            a.Vehicle = v;
+            a.Reverse = true;
+            a.TargetSpeed = 9f;
+            a.ArriveRadius = 1f;
+            a.WaypointRadius = 1.5f;
+            a.Waypoints = [new(0f, 0f, -3f), new(0f, 0f, -6f), new(side * 2f, 0f, -10f), new(side * 6f, 0f, -12f), end];
+        });
+
+        float forwardMost = 0f;
+        bool arrived = host.RunUntil(() =>
+        {
+            forwardMost = MathF.Max(forwardMost, v.ForwardSpeed);
+            return pilot.Arrived;
+        }, 40);
+
+        Assert.True(arrived, $"stuck at {v.Transform.Position}, waypoint {pilot.CurrentWaypoint}, {pilot.LastCommand}");
+        Assert.True(forwardMost < 1f, $"rolled forward at {forwardMost} km/h");
+        Assert.True(Vector2.Distance(Flat(v.Transform.Position), Flat(end)) < 2.5f, $"stopped at {v.Transform.Position}");
+        Assert.InRange(Heading(v.Transform) * side, -110f, -70f);
+    }
+
     [Fact]
     public void Autopilot_LeavesAVehicleAloneWhileItCannotBeControlled()
     {
