@@ -135,7 +135,7 @@ internal sealed class ParkingWorld
         if (animated)
         {
             Host.CreateObject("Arm", barrier.Transform);
-            var clip = new AnimationClip("Swing", 2f, loop: true).Position("Arm", (0f, Vector3.Zero), (1f, Vector3.UnitY), (2f, Vector3.Zero));
+            var clip = new AnimationClip("Swing", 2f, loop: true).Position("Arm", (0f, Vector3.Zero), (1f, new Vector3(0f, 1f, 0f)), (2f, Vector3.Zero));
             barrier.AddComponent<Animator>(a => a.AddState("Swing", clip));
         }
 
