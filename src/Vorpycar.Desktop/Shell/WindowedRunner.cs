@@ -11,8 +11,8 @@ namespace Vorpycar.Desktop.Shell;
 
 /// <summary>
 /// The game in a window: each frame reads the devices into the host's input, runs the host frame on the real
-/// frame time, draws, and plays the sound. F11 switches full screen, Escape asks the scene to pause, F1 opens
-/// the scene browser.
+/// frame time, draws, and plays the sound. F11 switches full screen and F1 opens the scene browser, which owns
+/// the keyboard and mouse while it is open; every other key, Escape included, is the game's.
 /// </summary>
 internal sealed class WindowedRunner
 {
@@ -142,7 +142,7 @@ internal sealed class WindowedRunner
             first = false;
             int w = Raylib.GetScreenWidth();
             int h = Raylib.GetScreenHeight();
-            HandleShellKeys(browser);
+            bool browserHadKeys = HandleShellKeys(browser);
             if (browser.IsOpen)
             {
                 browserView.Update(w, h);
@@ -151,6 +151,7 @@ internal sealed class WindowedRunner
             if (script is null)
             {
                 feed.PointersEnabled = !browser.IsOpen;
+                feed.KeysEnabled = !browserHadKeys;
                 feed.Read(Host.Input);
             }
             else
@@ -227,8 +228,10 @@ internal sealed class WindowedRunner
         return 0;
     }
 
-    private void HandleShellKeys(SceneBrowser browser)
+    /// <summary>The window's own keys; true when the scene browser had the keyboard this frame.</summary>
+    private bool HandleShellKeys(SceneBrowser browser)
     {
+        bool browserHadKeys = browser.IsOpen;
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
@@ -240,17 +243,13 @@ internal sealed class WindowedRunner
             browser.Toggle();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        // Escape closes the browser; otherwise it goes to the game, whose panels go back or pause.
+        if (browser.IsOpen && Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
-            if (browser.IsOpen)
-            {
-                browser.IsOpen = false;
-            }
-            else
-            {
-                PauseRequest.Send(Host);
-            }
+            browser.IsOpen = false;
         }
+
+        return browserHadKeys || browser.IsOpen;
     }
 
     private unsafe void Capture(string path)

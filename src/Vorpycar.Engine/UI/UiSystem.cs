@@ -43,9 +43,13 @@ public sealed class UiSystem
     private UiSystem(Host host)
     {
         Host = host;
+        Navigation = new UiNavigation(this);
     }
 
     public Host Host { get; }
+
+    /// <summary>Keyboard and gamepad focus, hotkeys and going back.</summary>
+    public UiNavigation Navigation { get; }
 
     /// <summary>How far (window pixels) a press must move before a scroll view takes it over.</summary>
     public float DragThresholdPixels { get; set; } = 10f;
@@ -99,6 +103,7 @@ public sealed class UiSystem
         processedFrame = frame;
         ForceRefresh();
         ProcessPointers(frame);
+        Navigation.Process();
     }
 
     /// <summary>Whether pointer <paramref name="pointerId"/> is over a graphic of the interface now.</summary>
@@ -250,6 +255,9 @@ public sealed class UiSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
+    /// <summary>Where <paramref name="canvas"/> stands among the drawn root canvases, back to front; -1 when it is not drawn.</summary>
+    internal int CanvasRank(Canvas canvas) => SortedCanvases().IndexOf(canvas);
+
     internal void RefreshCanvas(Canvas canvas)
     {
         if (!canvas.IsAlive())
@@ -313,7 +321,7 @@ public sealed class UiSystem
         }
     }
 
-    private static T? FindHandler<T>(Graphic? hit)
+    internal static T? FindHandler<T>(Graphic? hit)
         where T : class
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
@@ -596,6 +604,10 @@ public sealed class UiSystem
         track.ClickTarget = FindHandler<IPointerClickHandler>(hit);
         track.DragCandidate = FindHandler<IDragHandler>(hit);
         track.Dragging = null;
+        if (track.Id != SimulatedPointerId)
+        {
+            Navigation.OnPointerPressed(track.Press);
+        }
 
         if (track.Press is { } press)
         {
