@@ -170,11 +170,14 @@ public static class MainMenuScene
             handler.buttonaudio();
             handler.EnableMenu(handler.shop_panel!);
         });
-        Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-330f, -280f), new Vector2(240f, 64f), Ui.Stop, () =>
+        var quit = Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-330f, -280f), new Vector2(240f, 64f), Ui.Stop, () =>
         {
             handler.buttonaudio();
             handler.QuitPannel();
         });
+
+        // Going back from the first panel asks whether to leave, as the quit button does.
+        Ui.Navigation(main, play, quit);
         return (main, play);
     }
 
@@ -183,11 +186,12 @@ public static class MainMenuScene
         var shop = Ui.Panel(canvas, "Shop Panel", new Vector2(0f, -20f), new Vector2(1040f, 560f), Ui.PanelFill).Object;
         Ui.Label(shop, "Header", "VEHICLES", new Vector2(0f, 230f), new Vector2(600f, 70f), 52f, UiColor.White);
         Ui.Element(shop, "Vehicle Slot", new Vector2(0f, -20f), new Vector2(960f, 400f));
-        Ui.RoundButton(shop, "ShopBack", "arrow_left", new Vector2(-470f, 230f), 76f, Ui.Stop, () =>
+        var back = Ui.RoundButton(shop, "ShopBack", "arrow_left", new Vector2(-470f, 230f), 76f, Ui.Stop, () =>
         {
             handler.buttonaudio();
             handler.mainmenu();
         });
+        Ui.Navigation(shop, back, back);
         shop.SetActive(false);
         return shop;
     }
@@ -198,11 +202,14 @@ public static class MainMenuScene
         var box = Ui.Panel(exit, "Box", Vector2.Zero, new Vector2(560f, 300f), Ui.PanelLight).Object;
         Ui.Label(box, "Question", "LEAVE THE GAME?", new Vector2(0f, 70f), new Vector2(500f, 70f), 44f, Ui.Ink);
         Ui.WideButton(box, "QuitYes", "YES", null, new Vector2(-120f, -60f), new Vector2(200f, 72f), Ui.Stop, handler.QuitGame);
-        Ui.WideButton(box, "QuitNo", "NO", null, new Vector2(120f, -60f), new Vector2(200f, 72f), Ui.Go, () =>
+        var no = Ui.WideButton(box, "QuitNo", "NO", null, new Vector2(120f, -60f), new Vector2(200f, 72f), Ui.Go, () =>
         {
             handler.buttonaudio();
             exit.SetActive(false);
         });
+
+        // Staying is the safe answer, so it is where the focus starts.
+        Ui.Navigation(exit, no, no);
         exit.SetActive(false);
         return exit;
     }
@@ -236,11 +243,15 @@ public static class MainMenuScene
         });
         video.SetActive(false);
 
-        Ui.RoundButton(panel, "ModeBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
+        var back = Ui.RoundButton(panel, "ModeBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
         {
             handler.buttonaudio();
             modes.Back();
         });
+
+        // Focus starts on the first campaign that can be entered.
+        var truckButton = truck.GetComponent<Button>()!;
+        Ui.Navigation(panel, truckButton.Interactable ? truckButton : car.GetComponent<Button>(), back);
 
         modes.flare1 = flare;
         modes.Modes = [truck, car];
@@ -291,7 +302,7 @@ public static class MainMenuScene
         var panel = Ui.Element(canvas, carTransport ? "Level Selection Car" : "Level Selection Truck", Vector2.Zero, new Vector2(1280f, 720f)).Object;
         Ui.Label(panel, "Header", carTransport ? "CAR TRANSPORT" : "TRUCK TRANSPORT", new Vector2(0f, 240f), new Vector2(800f, 80f), 56f, UiColor.White);
         Ui.Label(panel, "Hint", "SWIPE TO SEE EVERY LEVEL", new Vector2(0f, -290f), new Vector2(800f, 40f), 24f, new UiColor(1f, 1f, 1f, 0.75f));
-        Ui.RoundButton(panel, carTransport ? "CarLevelsBack" : "TruckLevelsBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
+        var back = Ui.RoundButton(panel, carTransport ? "CarLevelsBack" : "TruckLevelsBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
         {
             handler.buttonaudio();
             panel.SetActive(false);
@@ -350,6 +361,10 @@ public static class MainMenuScene
             s.scrollRect = scroll;
             s.content = content;
         });
+
+        // After the level menu's own refresh, so the focus lands on the level it shows as current.
+        var navigation = Ui.Navigation(panel, null, back);
+        panel.AddComponent<LevelMenuFocus>(f => f.Navigation = navigation);
         panel.SetActive(false);
         return panel;
     }
@@ -413,6 +428,7 @@ public static class MainMenuScene
             l.loadingText = percent;
         });
         loading.backButton = Ui.LoadingBackButton(screen, loading.BackToMenu);
+        Ui.LoadingNavigation(screen, loading.backButton);
         screen.SetActive(false);
         return screen;
     }

@@ -45,15 +45,26 @@ internal sealed class UiRenderer(GpuResources gpu) : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         activeClip = null;
-        foreach (var item in items)
+
+        // The focus ring goes on right after the focused element's own graphics: above the element and what
+        // lies behind it, below its children (a key cap poking out) and everything drawn later.
+        var focus = ui.Navigation.Highlight;
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             SetClip(item.Canvas, item.Clip);
             DrawGraphic(item.Canvas, item.Graphic);
+            if (focus is { } f && item.Graphic.Object == f.Target.Object && (i + 1 == items.Count || items[i + 1].Graphic.Object != f.Target.Object))
+            {
+                DrawFocus(f, host.Time.RealSeconds);
+                focus = null;
+            }
         }
 
-        if (ui.Navigation.Highlight is { } focus)
+        // An element without graphics of its own still shows where the focus is.
+        if (focus is { } last)
         {
-            DrawFocus(focus, host.Time.RealSeconds);
+            DrawFocus(last, host.Time.RealSeconds);
         }
 
         SetClip(null, null);

@@ -14,8 +14,11 @@ public enum NavigationDirection
     Right,
 }
 
-/// <summary>Where the renderer draws the focus highlight: a rect on a canvas, in canvas units, clipped like the element.</summary>
-public readonly record struct FocusHighlight(Canvas Canvas, UiRect Rect, UiRect? Clip);
+/// <summary>
+/// Where the renderer draws the focus highlight: around <paramref name="Target"/>'s rect on its canvas (canvas
+/// units), clipped like the element.
+/// </summary>
+public readonly record struct FocusHighlight(Selectable Target, Canvas Canvas, UiRect Rect, UiRect? Clip);
 
 /// <summary>
 /// Keyboard and gamepad navigation of the interface, one per <see cref="UiSystem"/>, run in its frame pass
@@ -109,7 +112,7 @@ public sealed class UiNavigation
                 }
             }
 
-            return new FocusHighlight(canvas, f.RectTransform.Rect, clip);
+            return new FocusHighlight(f, canvas, f.RectTransform.Rect, clip);
         }
     }
 
@@ -379,7 +382,14 @@ public sealed class UiNavigation
 
     private void PressHotkeys(InputState input)
     {
-        if (hotkeys.Count == 0)
+        // Most frames press nothing: look before copying anything.
+        bool any = false;
+        foreach (var h in hotkeys)
+        {
+            any |= AnyPressed(h, input);
+        }
+
+        if (!any)
         {
             return;
         }
@@ -388,9 +398,10 @@ public sealed class UiNavigation
         var all = hotkeys.ToArray();
         foreach (var h in all)
         {
-            foreach (int id in PressedInputs(h, input))
+            for (int slot = 0; slot < 3; slot++)
             {
-                if (spent.Contains(id))
+                int id = PressedInput(h, input, slot);
+                if (id < 0 || spent.Contains(id))
                 {
                     continue;
                 }
@@ -419,23 +430,17 @@ public sealed class UiNavigation
         candidates.Clear();
     }
 
-    private IEnumerable<int> PressedInputs(Hotkey h, InputState input)
+    /// <summary>The input id of the hotkey's key, second key or pad button (<paramref name="slot"/> 0, 1, 2) if it went down this frame; else -1.</summary>
+    private static int PressedInput(Hotkey h, InputState input, int slot) => slot switch
     {
-        if (h.Key != Key.None && input.WasKeyPressed(h.Key))
-        {
-            yield return InputId(h.Key);
-        }
+        0 when h.Key != Key.None && input.WasKeyPressed(h.Key) => InputId(h.Key),
+        1 when h.AlsoKey != Key.None && input.WasKeyPressed(h.AlsoKey) => InputId(h.AlsoKey),
+        2 when h.PadButton is { } pad && input.WasButtonPressed(pad) => InputId(pad),
+        _ => -1,
+    };
 
-        if (h.AlsoKey != Key.None && input.WasKeyPressed(h.AlsoKey))
-        {
-            yield return InputId(h.AlsoKey);
-        }
-
-        if (h.PadButton is { } pad && input.WasButtonPressed(pad))
-        {
-            yield return InputId(pad);
-        }
-    }
+    private static bool AnyPressed(Hotkey h, InputState input) =>
+        PressedInput(h, input, 0) >= 0 || PressedInput(h, input, 1) >= 0 || PressedInput(h, input, 2) >= 0;
 
     private static bool Binds(Hotkey h, int id) =>
         id >= PadInputBase ? h.PadButton is { } p && InputId(p) == id : h.Matches((Key)id);
