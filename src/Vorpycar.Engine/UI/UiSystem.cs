@@ -8,8 +8,9 @@ namespace Vorpycar.Engine.UI;
 public readonly record struct UiDrawItem(Canvas Canvas, Graphic Graphic, UiRect? Clip);
 
 /// <summary>
-/// The interface's event system, one per host (<see cref="Of"/>). Each frame it brings layouts up to date and
-/// turns the host's pointers into presses, clicks, drags and hovers on the canvases.
+/// The interface's event system, one per host (<see cref="Of"/>). Each frame it brings layouts up to date,
+/// turns the host's pointers into presses, clicks, drags and hovers on the canvases, and then lets
+/// <see cref="Navigation"/> turn keys and gamepad buttons into focus moves, presses and going back.
 /// <para>
 /// When: once per frame, at the first of the hidden driver's frame callback and any pointer query
 /// (<see cref="IsPointerConsumed"/>, <see cref="PointerOverUi"/>, ...), so a behaviour that asks during its own

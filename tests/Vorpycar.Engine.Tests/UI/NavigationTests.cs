@@ -36,6 +36,34 @@ public class NavigationTests
     }
 
     [Fact]
+    public void TheDPadAndTheLeftStick_MoveTheFocusToo_TheStickOncePerLean()
+    {
+        var m = new Menu();
+        m.Focus("A");
+        m.Tap(Key.None, GamepadButton.DPadRight);
+        Assert.Equal("B", m.FocusedName);
+        m.Tap(Key.None, GamepadButton.DPadDown);
+        Assert.Equal("D", m.FocusedName);
+
+        // Leaning left moves once; easing off but not back past the release point moves nothing more.
+        m.Host.Input.SetAxis(GamepadAxis.LeftX, -0.9f);
+        m.Host.Step(3);
+        Assert.Equal("C", m.FocusedName);
+        m.Host.Input.SetAxis(GamepadAxis.LeftX, -0.5f);
+        m.Host.Step();
+        m.Host.Input.SetAxis(GamepadAxis.LeftX, -0.9f);
+        m.Host.Step();
+        Assert.Equal("C", m.FocusedName);
+        m.Host.Input.SetAxis(GamepadAxis.LeftX, 0f);
+        m.Host.Step();
+
+        // Up on the stick is a negative Y from the device.
+        m.Host.Input.SetAxis(GamepadAxis.LeftY, -1f);
+        m.Host.Step();
+        Assert.Equal("A", m.FocusedName);
+    }
+
+    [Fact]
     public void Tab_FollowsReadingOrder_BothWaysAndWrapping_AndEveryKeySkipsWhatCannotBePressed()
     {
         var m = new Menu();
