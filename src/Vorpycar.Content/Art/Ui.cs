@@ -41,6 +41,7 @@ public static class Ui
                 i.Type = ImageType.Sliced;
                 i.Color = new UiColor(0f, 0f, 0f, 0.45f);
                 i.RaycastTarget = false;
+                i.DrawBehindParent = true;
             });
         }
 

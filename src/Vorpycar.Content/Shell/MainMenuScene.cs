@@ -374,11 +374,11 @@ public static class MainMenuScene
         int number = index + 1;
         var face = Ui.Panel(content, LevelButton(carTransport, number), Vector2.Zero, new Vector2(SlideWidth, 320f), Ui.PanelLight);
 
-        // The level menu shows child 0 of a slide as its current-level marker: a gold frame drawn behind the
-        // face, so it goes before the face's shadow.
-        var marker = Ui.Panel(face.Object, "Current", Vector2.Zero, new Vector2(SlideWidth + 28f, 348f), Ui.Accent, shadow: false).Object;
-        marker.Transform.SetSiblingIndex(0);
-        marker.SetActive(false);
+        // The level menu shows child 0 of a slide as its current-level marker: a gold frame drawn behind the face.
+        var marker = Ui.Panel(face.Object, "Current", Vector2.Zero, new Vector2(SlideWidth + 28f, 348f), Ui.Accent, shadow: false);
+        marker.DrawBehindParent = true;
+        marker.Object.Transform.SetSiblingIndex(0);
+        marker.Object.SetActive(false);
 
         var badge = Ui.Element(face.Object, "Badge", new Vector2(0f, 50f), new Vector2(150f, 150f)).Object;
         badge.AddComponent<Image>(i =>

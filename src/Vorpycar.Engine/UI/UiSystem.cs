@@ -405,6 +405,17 @@ public sealed class UiSystem
             return;
         }
 
+        // Children that draw behind this element go first, under the parent's clip; the first of them ends up
+        // nearest the element, so a frame at child 0 sits above a drop shadow added after it.
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i);
+            if (DrawsBehindParent(child))
+            {
+                CollectDraws(canvas, child, clip, into);
+            }
+        }
+
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -422,9 +433,15 @@ public sealed class UiSystem
 
         for (int i = 0; i < t.ChildCount; i++)
         {
-            CollectDraws(canvas, t.GetChild(i), clip, into);
+            var child = t.GetChild(i);
+            if (!DrawsBehindParent(child))
+            {
+                CollectDraws(canvas, child, clip, into);
+            }
         }
     }
+
+    private static bool DrawsBehindParent(Transform child) => child.Object.GetComponent<Graphic>() is { DrawBehindParent: true };
 
     private static bool IsLive(object? handler) => handler is Component c && c.IsAlive();
 
