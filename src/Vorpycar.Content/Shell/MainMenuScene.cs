@@ -135,6 +135,7 @@ public static class MainMenuScene
             {
                 s.Clip = clip;
                 s.PlayOnEnable = false;
+                s.IgnoreTimeScale = true;
             }).Object;
 
         handler.buttonsound = Fx("Button Sound", SoundNames.Click);
@@ -142,6 +143,7 @@ public static class MainMenuScene
         host.CreateObject("Music", sounds.Transform).AddComponent<SoundSource>(s =>
         {
             s.Clip = SoundNames.Music;
+            s.Category = SoundCategory.Music;
             s.Loop = true;
             s.Volume = 0.4f;
         });

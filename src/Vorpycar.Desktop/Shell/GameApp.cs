@@ -145,13 +145,7 @@ public static class GameApp
                 : RunHeadless(session, startScene!, options.Frames, script, stderr);
         }
 
-        var settings = DesktopSettings.Load(session.Paths.SettingsFile, out string? problem);
-        if (problem is not null)
-        {
-            host.Log.Warning(problem);
-        }
-
-        return new WindowedRunner(session, options, settings, crash, stdout, stderr).Run(script, startScene);
+        return new WindowedRunner(session, options, session.Settings, crash, stdout, stderr).Run(script, startScene);
     }
 
     /// <summary>

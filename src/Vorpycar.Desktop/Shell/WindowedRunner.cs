@@ -61,14 +61,14 @@ internal sealed class WindowedRunner
                     browserView.Draw(w, h);
                 }
             });
-            using var sound = Audio.SoundOutput.Open(Host, session.Clips, settings.Volume, options.Mute || settings.Muted);
+            using var sound = session.OpenSound(device: true);
             using var script = scriptCommands is null ? null : new ScriptRunner(scriptCommands, Host, AutomationHooks.Create(Host, path => pendingShot = path));
             if (startScene is not null)
             {
                 Host.Scenes.Load(startScene);
             }
 
-            return Loop(renderer, browser, browserView, sound, script);
+            return Loop(renderer, browser, browserView, script);
         }
         finally
         {
@@ -91,7 +91,7 @@ internal sealed class WindowedRunner
         }
 
         EnsureDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.RouteTo(Host.Log);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Vorpycar");
         if (!Raylib.IsWindowReady())
@@ -128,7 +128,7 @@ internal sealed class WindowedRunner
         }
     }
 
-    private int Loop(GameRenderer renderer, SceneBrowser browser, SceneBrowserView browserView, Audio.SoundOutput sound, ScriptRunner? script)
+    private int Loop(GameRenderer renderer, SceneBrowser browser, SceneBrowserView browserView, ScriptRunner? script)
     {
         int frames = 0;
         int? frameLimit = options.Frames ?? (options.ScreenshotPath is not null ? 60 : null);
@@ -182,7 +182,6 @@ internal sealed class WindowedRunner
             }
 
             Raylib.EndDrawing();
-            sound.Update();
             script?.AfterFrame(dt);
             frames++;
 
@@ -283,7 +282,7 @@ internal sealed class WindowedRunner
         }
 
         bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        settings = settings with { Fullscreen = fullscreen };
+        settings = settings.WithSound(Engine.Audio.SoundSettings.Of(Host)) with { Fullscreen = fullscreen };
         if (!fullscreen)
         {
             settings = settings with

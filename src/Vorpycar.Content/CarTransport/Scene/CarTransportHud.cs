@@ -157,6 +157,7 @@ internal static class CarTransportHud
         Ui.Icon(complete, "Reward Coin", "coin", new Vector2(-70f, -60f), 56f, UiColor.White);
         var next = Ui.WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Go, ui.victory_continuePanel);
         Ui.Navigation(complete, next);
+        PanelSound(complete, SoundNames.Success);
         ui.CompletePannel = complete;
 
         var success = Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
@@ -173,6 +174,7 @@ internal static class CarTransportHud
         Ui.Navigation(fail, Ui.WideButton(fail, "Extra Time", "+30 SECONDS", "play", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, ui.GiveExtraTime));
         Ui.RoundButton(fail, "Restart", "restart", new Vector2(-90f, -140f), 80f, Ui.Calm, ui.RestartButton);
         Ui.RoundButton(fail, "Home", "home", new Vector2(90f, -140f), 80f, Ui.Stop, ui.HomeButton);
+        PanelSound(fail, SoundNames.Fail);
         ui.FailPannel = fail;
         timer.TimeUptext = timeUp;
 
@@ -192,6 +194,15 @@ internal static class CarTransportHud
         loading.SetActive(false);
         ui.loadingScreen = loading;
     }
+
+    // A panel that opens with a sound of its own, heard over the game's effects.
+    private static void PanelSound(SceneObject panel, string clip) =>
+        panel.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = clip;
+            s.DucksOthers = true;
+            s.IgnoreTimeScale = true;
+        });
 
     private static SceneObject Modal(SceneObject canvas, string name, string title, string icon, UiColor accent)
     {

@@ -102,10 +102,15 @@ public static class CarTransportScene
         gc.GetCarFx = Fx("Get Car Sound", SoundNames.Success, 0.8f);
         gc.CarCollideFx = Fx("Collide Sound", SoundNames.Crash);
         gc.lastPosFx = Fx("Checkpoint Sound", SoundNames.Coin);
-        ui.audioObject = Fx("Click Sound", SoundNames.Click).Object;
+        var click = Fx("Click Sound", SoundNames.Click);
+
+        // The pause panel's buttons click while the game time stands still.
+        click.IgnoreTimeScale = true;
+        ui.audioObject = click.Object;
         Prefabs.Build.Node(sounds, "Music", Vector3.Zero).AddComponent<SoundSource>(s =>
         {
             s.Clip = SoundNames.Music;
+            s.Category = SoundCategory.Music;
             s.Loop = true;
             s.Volume = 0.35f;
         });
