@@ -30,7 +30,7 @@ public static class EngineSynth
         [Truck] = new(CycleHz: 10, Firing: [0, 1 / 6.0, 2 / 6.0, 3 / 6.0, 4 / 6.0, 5 / 6.0], Strength: [1, 0.94, 1.04, 0.97, 1.02, 0.92],
             BodyHz: 95, BodyDecay: 0.01, BrightHz: 260, BrightDecay: 0.003, Thump: 0.8,
             Noise: 0.1, NoiseBright: 0.28, NoiseHz: 1800, Roughness: 0.08, KnockHz: 1900, Knock: 0.25,
-            WhineHz: 2300, Whine: 0.015, WhineBright: 0.04),
+            WhineHz: 2300, Whine: 0.004, WhineBright: 0.03),
 
         // V-twin at 4800 rpm: two firings close together then a gap, the lopsided beat of a bike.
         [Bike] = new(CycleHz: 40, Firing: [0, 0.5625], Strength: [1, 0.93],

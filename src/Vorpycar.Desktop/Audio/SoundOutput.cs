@@ -101,6 +101,11 @@ public sealed class SoundOutput : IDisposable
         player.StopEverything();
         mixer.StopAll();
         device?.Dispose();
+        if (queue is { Underruns: > 0 })
+        {
+            host.Log.Info($"The sound device ran dry {queue.Underruns} times, while frames took longer than it could wait");
+        }
+
         if (recording is not null)
         {
             recording.Dispose();

@@ -164,6 +164,9 @@ public static class GameApp
     /// <summary>Game seconds a headless autopilot run may take before it is called off.</summary>
     public const double MissionTimeoutSeconds = 20 * 60;
 
+    /// <summary>Seconds a recorded mission run plays on after the mission ends.</summary>
+    public const double RecordingTailSeconds = 2;
+
     /// <summary>
     /// Headless, with the autopilot: plays the start scene's mission to its end and reports the outcome in one
     /// line (see <see cref="MissionLine"/>). Exit status 0 when it was won, 1 when it was lost or never ended.
@@ -188,6 +191,12 @@ public static class GameApp
         }
 
         string line = MissionLine(startScene, report, took);
+        if (session.Sound is not null)
+        {
+            // A recording ends with what the player hears as the mission ends: the panel and its sound.
+            host.RunFor(RecordingTailSeconds, HeadlessRunner.FrameSeconds);
+        }
+
         if (report.State == MissionState.Succeeded)
         {
             stdout.WriteLine(line);
