@@ -7,7 +7,7 @@ using Vorpycar.Game.Shell;
 namespace Vorpycar.Desktop.Tests;
 
 /// <summary>The way from the first screen through the menu into a mission and back, run headless.</summary>
-[Collection(MissionCollection.Name)]
+[Collection(InProcessSessions.Name)]
 public sealed class MenuAutomationTests : HeadlessSessionTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Vorpycar.Content.CarTransport;
+using Vorpycar.Content.Modes;
 using Vorpycar.Content.Shell;
 using Vorpycar.Desktop.Audio;
 using Vorpycar.Desktop.Shell;
@@ -13,7 +14,7 @@ using Vorpycar.Game.Shell;
 namespace Vorpycar.Desktop.Tests;
 
 /// <summary>What the game sounds like, from its recordings (--audio-out) of headless runs.</summary>
-[Collection(MissionCollection.Name)]
+[Collection(InProcessSessions.Name)]
 public class SoundRecordingTests
 {
     private const int Rate = ClipSynth.SampleRate;
@@ -46,7 +47,6 @@ public class SoundRecordingTests
             Assert.True(host.RunUntil(() => panelAt >= 0, 180, HeadlessRunner.FrameSeconds), "the success panel never showed");
             host.RunFor(2, HeadlessRunner.FrameSeconds);
             limited = sound.Mixer.LimitedFrames;
-            Leave(host);
         }
 
         var (left, right) = Read(wav);
@@ -79,7 +79,6 @@ public class SoundRecordingTests
             Hud(host).ResumeButton();
             resumedAt = session.Sound.MixedFrames;
             host.RunFor(2, HeadlessRunner.FrameSeconds);
-            Leave(host);
         }
 
         var (left, right) = Read(wav);
@@ -235,14 +234,7 @@ public class SoundRecordingTests
     private static GameSession Open(TempDirectory dir, CommandLineOptions options) =>
         GameSession.Open(GamePaths.Resolve(_ => null, "/nowhere", dir.Path, "/"), options, TextWriter.Null);
 
-    // Each test's host has its own HUD; the static instance may still be another test's.
     private static UiManager_G Hud(Host host) => host.FindObjectsOfType<UiManager_G>().Single();
-
-    private static void Leave(Host host)
-    {
-        host.Scenes.Load(MainMenuScene.SceneName);
-        host.Step();
-    }
 
     private static void StartLevel1(Host host)
     {

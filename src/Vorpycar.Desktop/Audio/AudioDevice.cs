@@ -7,7 +7,7 @@ using Vorpycar.Engine.Logging;
 namespace Vorpycar.Desktop.Audio;
 
 /// <summary>
-/// The sound card, playing what the game thread queued in a <see cref="SampleQueue"/> from the device's own
+/// The sound card, playing what the game thread queued in a <see cref="PlaybackBuffer"/> from the device's own
 /// thread through one stereo float stream. Where no device can be opened (a build server, a virtual display)
 /// it says so once in the log and the game goes on silent.
 /// </summary>
@@ -17,7 +17,7 @@ internal sealed unsafe class AudioDevice : IDisposable
     public const int BufferFrames = 1024;
 
     // The device thread calls a static function, which reaches the queue through this.
-    private static SampleQueue? current;
+    private static PlaybackBuffer? current;
 
     private readonly AudioStream stream;
     private bool disposed;
@@ -27,7 +27,7 @@ internal sealed unsafe class AudioDevice : IDisposable
         this.stream = stream;
     }
 
-    public static AudioDevice? TryOpen(SampleQueue queue, EngineLog log)
+    public static AudioDevice? TryOpen(PlaybackBuffer queue, EngineLog log)
     {
         RaylibLog.RouteTo(log);
         Raylib.InitAudioDevice();

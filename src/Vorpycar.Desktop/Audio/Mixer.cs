@@ -10,7 +10,7 @@ namespace Vorpycar.Desktop.Audio;
 /// a held voice then stands still. Music and effects have a bus each under the master; effects duck while a
 /// ducking voice sounds or <see cref="SetBuses"/> says the game is covered; a limiter on the master catches
 /// what the levels did not. One thread drives it: the device reads what it rendered through a
-/// <see cref="SampleQueue"/>.
+/// <see cref="PlaybackBuffer"/>.
 /// </summary>
 public sealed class Mixer
 {

@@ -25,7 +25,7 @@ public sealed class SoundOutput : IDisposable
     private readonly Host host;
     private readonly Mixer mixer = new();
     private readonly SoundPlayer player;
-    private readonly SampleQueue? queue;
+    private readonly PlaybackBuffer? queue;
     private readonly AudioDevice? device;
     private readonly bool mute;
     private readonly double startSeconds;
@@ -42,7 +42,7 @@ public sealed class SoundOutput : IDisposable
         startSeconds = host.Time.RealSeconds;
         if (options.Device)
         {
-            queue = new SampleQueue(ClipSynth.SampleRate / 2, QueueFrames);
+            queue = new PlaybackBuffer(ClipSynth.SampleRate / 2, QueueFrames);
             device = AudioDevice.TryOpen(queue, host.Log);
             if (device is null)
             {

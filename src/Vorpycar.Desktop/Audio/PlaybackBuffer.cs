@@ -7,7 +7,7 @@ namespace Vorpycar.Desktop.Audio;
 /// the delay stays short. Should it still run dry (a long stall of the game), the sound fades out where it ends
 /// and back in where it starts again, so even then there is no click.
 /// </summary>
-public sealed class SampleQueue
+public sealed class PlaybackBuffer
 {
     /// <summary>Frames over which the sound fades out when the queue runs dry, and back in after.</summary>
     public const int FadeFrames = 64;
@@ -23,7 +23,7 @@ public sealed class SampleQueue
 
     /// <param name="capacityFrames">The most it holds, in stereo frames.</param>
     /// <param name="primeFrames">How much must be queued before the device plays from it.</param>
-    public SampleQueue(int capacityFrames, int primeFrames)
+    public PlaybackBuffer(int capacityFrames, int primeFrames)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacityFrames, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(primeFrames);
