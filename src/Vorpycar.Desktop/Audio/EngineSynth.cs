@@ -1,3 +1,5 @@
+using Vorpycar.Content.Art;
+
 namespace Vorpycar.Desktop.Audio;
 
 /// <summary>
@@ -10,11 +12,11 @@ namespace Vorpycar.Desktop.Audio;
 /// </summary>
 public static class EngineSynth
 {
-    public const string Car = "Engine";
-    public const string Truck = "Engine Truck";
-    public const string Bike = "Engine Bike";
-    public const string Ship = "Engine Ship";
-    public const string Helicopter = "Helicopter";
+    public const string Car = SoundNames.Engine;
+    public const string Truck = SoundNames.EngineTruck;
+    public const string Bike = SoundNames.EngineBike;
+    public const string Ship = SoundNames.EngineShip;
+    public const string Helicopter = SoundNames.Helicopter;
 
     private const double Peak = 0.8;
 

@@ -54,14 +54,7 @@ public sealed class SoundListener
     public static SoundListener Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var listener = host.GetService<SoundListener>();
-        if (listener is null)
-        {
-            listener = new SoundListener();
-            host.SetService(listener);
-        }
-
-        return listener;
+        return host.GetOrAddService(() => new SoundListener());
     }
 
     /// <summary>

@@ -46,14 +46,7 @@ public sealed class SoundSettings
     public static SoundSettings Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var settings = host.GetService<SoundSettings>();
-        if (settings is null)
-        {
-            settings = new SoundSettings();
-            host.SetService(settings);
-        }
-
-        return settings;
+        return host.GetOrAddService(() => new SoundSettings());
     }
 
     /// <summary>The volume of <paramref name="category"/> before the master: music or effects.</summary>
