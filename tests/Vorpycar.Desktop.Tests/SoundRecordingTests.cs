@@ -195,6 +195,43 @@ public class SoundRecordingTests
     }
 
     [Fact]
+    public void Something_covering_the_game_ducks_its_effects_or_holds_them_silent_until_it_goes()
+    {
+        using var dir = new TempDirectory();
+        string wav = dir.File("covers.wav");
+        var host = new Host();
+        var clips = ClipBank.Synthesize();
+        clips.RegisterLengths(Engine.Audio.AudioClipLibrary.Of(host));
+        host.CreateObject("Siren").AddComponent<Engine.Audio.SoundSource>(s =>
+        {
+            s.Clip = "Siren";
+            s.Loop = true;
+        });
+        var listener = Engine.Audio.SoundListener.Of(host);
+        using (SoundOutput.Open(host, clips, new SoundOutputOptions(Device: false, RecordPath: wav)))
+        {
+            host.RunFor(1, HeadlessRunner.FrameSeconds);
+            using (listener.Cover(Engine.Audio.SoundCoverMode.Duck))
+            {
+                host.RunFor(1, HeadlessRunner.FrameSeconds);
+                using (listener.Cover(Engine.Audio.SoundCoverMode.Pause))
+                {
+                    host.RunFor(1, HeadlessRunner.FrameSeconds);
+                }
+            }
+
+            host.RunFor(2, HeadlessRunner.FrameSeconds);
+        }
+
+        var (left, _) = Read(wav);
+        double open = Rms(left, Rate / 2, Rate);
+        Assert.True(open > 0.05);
+        Assert.Equal(Mixer.DuckLevel, Rms(left, Rate * 3 / 2, Rate * 2) / open, 1);
+        Assert.All(left[((Rate * 2) + (Rate / 10))..(Rate * 3)], s => Assert.Equal(0f, s));
+        Assert.Equal(1, Rms(left, Rate * 9 / 2, Rate * 5) / open, 1);
+    }
+
+    [Fact]
     public void The_executable_records_exactly_its_frames_of_sound_headless()
     {
         using var dir = new TempDirectory();

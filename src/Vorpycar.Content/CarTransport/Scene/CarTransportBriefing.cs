@@ -34,6 +34,9 @@ internal static class CarTransportBriefing
             s.Clip = SoundNames.Typing;
             s.Loop = true;
             s.PlayOnEnable = false;
+
+            // The briefing's own sound: the idling engines step back while it types.
+            s.DucksOthers = true;
         });
         var ribbon = Ui.Panel(objective, "Ribbon", new Vector2(0f, 190f), new Vector2(480f, 84f), Ui.Accent);
         Ui.Label(ribbon.Object, "Title", "MISSION", new Vector2(0f, 0f), new Vector2(440f, 70f), 46f, Ui.Ink);
