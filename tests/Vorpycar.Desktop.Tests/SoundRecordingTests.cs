@@ -6,6 +6,7 @@ using Vorpycar.Content.Shell;
 using Vorpycar.Desktop.Audio;
 using Vorpycar.Desktop.Shell;
 using Vorpycar.Engine;
+using Vorpycar.Engine.App;
 using Vorpycar.Engine.Physics;
 using Vorpycar.Engine.Vehicles;
 using Vorpycar.Game.Modes.CarTransport;
