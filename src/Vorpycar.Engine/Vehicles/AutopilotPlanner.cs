@@ -34,9 +34,9 @@ public readonly record struct AutopilotVehicleProfile(
 /// pure-pursuit steering toward a point a speed-dependent distance down the route, a speed plan that slows for
 /// each corner ahead (tighter corner, lower speed) and for the end of the route, and a stop with brake and
 /// handbrake at the last waypoint. Positions are in world space; only X and Z matter.
-/// <para>With <see cref="Reverse"/> the route is driven backwards: the same plan seen from the tail, with the
-/// throttle turned into reverse and the steering mirrored, since front wheels steer a reversing vehicle's tail
-/// the other way.</para>
+/// <para>With <see cref="Reverse"/> the route is driven backwards: the same plan seen from the tail, for the way of
+/// the rear axle (half a wheelbase behind the origin), with the throttle turned into reverse and the steering
+/// mirrored, since front wheels steer a reversing vehicle's tail the other way.</para>
 /// </summary>
 public sealed class AutopilotPlanner
 {
@@ -101,17 +101,14 @@ public sealed class AutopilotPlanner
             return Plan(position, forward, forwardSpeed, points, vehicle);
         }
 
-        // Backing up, the wheels that steer trail behind: aim from the axle that leads, the fixed one.
+        // Backing up, the wheels that steer trail behind: the route is the way of the axle that leads, the fixed one.
         var backwards = vehicle with { MaxSpeed = vehicle.MaxReverseSpeed > 0f ? vehicle.MaxReverseSpeed : vehicle.MaxSpeed };
         var rearAxle = position - (forward * (vehicle.Wheelbase * 0.5f));
-        var command = Plan(position, rearAxle, -forward, -forwardSpeed, points, backwards);
+        var command = Plan(rearAxle, -forward, -forwardSpeed, points, backwards);
         return command with { Throttle = -command.Throttle, Steer = -command.Steer };
     }
 
-    private AutopilotCommand Plan(Vector3 position, Vector3 forward, float forwardSpeed, IReadOnlyList<Vector3> points, AutopilotVehicleProfile vehicle) =>
-        Plan(position, position, forward, forwardSpeed, points, vehicle);
-
-    private AutopilotCommand Plan(Vector3 position, Vector3 steerFrom, Vector3 forward, float forwardSpeed, IReadOnlyList<Vector3> points, AutopilotVehicleProfile vehicle)
+    private AutopilotCommand Plan(Vector3 position, Vector3 forward, float forwardSpeed, IReadOnlyList<Vector3> points, AutopilotVehicleProfile vehicle)
     {
         if (points.Count == 0)
         {
@@ -137,7 +134,7 @@ public sealed class AutopilotPlanner
         float speed = MathF.Max(forwardSpeed, 0f);
         float look = LookAhead + (LookAheadTime * speed);
         var aim = PointAhead(pos, points, look);
-        float steer = SteerToward(Flat(steerFrom), Flat(forward), aim, vehicle);
+        float steer = SteerToward(pos, Flat(forward), aim, vehicle);
         float allowed = AllowedSpeed(pos, points, vehicle);
         return Drive(forwardSpeed, allowed, steer, vehicle);
     }

@@ -71,8 +71,35 @@ public class AutopilotTests
 
         Assert.True(arrived, $"stuck at {v.Transform.Position}, waypoint {pilot.CurrentWaypoint}, {pilot.LastCommand}");
         Assert.True(forwardMost < 1f, $"rolled forward at {forwardMost} km/h");
-        Assert.True(Vector2.Distance(Flat(v.Transform.Position), Flat(end)) < 2.5f, $"stopped at {v.Transform.Position}");
+        // Backing up, the route is the rear axle's.
+        var rearAxle = v.Transform.Position - (v.Transform.Forward * (v.Wheelbase * 0.5f));
+        Assert.True(Vector2.Distance(Flat(rearAxle), Flat(end)) < 2f, $"rear axle stopped at {rearAxle}");
         Assert.InRange(Heading(v.Transform) * side, -110f, -70f);
+    }
+
+    [Fact]
+    public void Autopilot_WithNoRoute_LeavesTheActiveVehicleToWhoeverDrivesIt()
+    {
+        var host = WithRoad();
+        var v = SettledCar(host);
+        VehicleSceneManager.Of(host).SetActivePlayerVehicle(v);
+        var idle = host.CreateObject("Idle Autopilot").AddComponent<Autopilot>();
+        v.Throttle = 0.4f;
+        host.RunFor(0.5);
+        Assert.Equal(0.4f, v.Throttle);
+        Assert.Equal(0f, v.Brake);
+
+        // A route whose waypoint objects have all gone counts as none.
+        var mark = host.CreateObject("Mark");
+        idle.SetRoute([mark.Transform]);
+        host.Step();
+        Assert.Equal(1f, v.Brake + v.Throttle, 1);
+        host.Destroy(mark);
+        host.Step();
+        v.Throttle = 0.4f;
+        v.Brake = 0f;
+        host.RunFor(0.5);
+        Assert.Equal(0.4f, v.Throttle);
     }
 
     [Fact]

@@ -7,9 +7,9 @@ internal static class ParkingRig
 {
     public static void Show(SceneObject? obj, bool on)
     {
-        if (obj.IsAlive())
+        if (obj.IsAlive() && obj!.ActiveSelf != on)
         {
-            obj!.SetActive(on);
+            obj.SetActive(on);
         }
     }
 
