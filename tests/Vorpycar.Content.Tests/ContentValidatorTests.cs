@@ -142,7 +142,7 @@ public sealed class ContentValidatorTests
         Assert.True(menu < position, "the gameplay scene must come after the main menu in build order");
     }
 
-    private static bool IsReference(Type t)
+    internal static bool IsReference(Type t)
     {
         if (t.IsArray)
         {
@@ -157,7 +157,7 @@ public sealed class ContentValidatorTests
         return typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Sprite) || t == typeof(Material) || t == typeof(Prefab);
     }
 
-    private static string Path(SceneObject obj)
+    internal static string Path(SceneObject obj)
     {
         var names = new List<string>();
         for (var t = obj.Transform; t is not null; t = t.Parent)

@@ -65,6 +65,7 @@ public static class MainMenuScene
         handler.shop_panel = shop;
         handler.exitpanel = exit;
         handler.loadingScreen = LoadingScreen(host);
+        ParkingMenu.Build(host, canvas, handler, modePanel);
 
         handler.Enabled = true;
         modes.Enabled = true;
@@ -263,7 +264,7 @@ public static class MainMenuScene
     }
 
     /// <summary>A mode's card; a mode with no level built yet is shown locked, "coming soon", and cannot be entered.</summary>
-    private static SceneObject ModeCard(SceneObject parent, string name, string caption, string icon, Campaign campaign, Vector2 at, UiColor tint, Action onClick)
+    internal static SceneObject ModeCard(SceneObject parent, string name, string caption, string icon, Campaign campaign, Vector2 at, UiColor tint, Action onClick)
     {
         string detail = campaign.Levels.ToString(CultureInfo.InvariantCulture) + " LEVELS";
         var face = Ui.Panel(parent, name, at, new Vector2(400f, 380f), Ui.PanelFill);

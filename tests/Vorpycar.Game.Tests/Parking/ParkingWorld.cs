@@ -89,6 +89,8 @@ internal sealed class ParkingWorld
 
     public Text TimerText { get; private set; } = null!;
 
+    public ParkingAids Aids { get; private set; } = null!;
+
     public ParkingHud Hud => Bike ? UiManagerBikeParking.instance! : UiManagerParking.instance!;
 
     public ParkingLevelController Controller => Bike ? GameControllerBikeParking.instance! : GameControllerParking.instance!;
@@ -98,7 +100,7 @@ internal sealed class ParkingWorld
     public Countdown Countdown => Bike ? Host.FindObjectOfType<TimeControllerBikeParking>()! : Host.FindObjectOfType<TimeControllerParking>()!;
 
     /// <summary>What the mode hides when the vehicle parks.</summary>
-    public SceneObject ParkHidden => Bike ? Vehicle.Transform.GetChild(0).GetChild(2).Object : Vehicle.Transform.GetChild(7).Object;
+    public SceneObject ParkHidden => ParkHiddenOf(Vehicle, Bike);
 
     /// <summary>What the mode hides when the vehicle fails.</summary>
     public SceneObject FailHidden => Bike ? Sensor.Transform.GetChild(0).GetChild(2).Object : Vehicle.Transform.GetChild(7).Object;
@@ -265,6 +267,22 @@ internal sealed class ParkingWorld
         });
         Orbit.SetActive(false);
 
+        var top = h.CreateObject("Overhead Camera");
+        top.SetActive(false);
+        Aids = managers.AddComponent<ParkingAids>(a =>
+        {
+            a.Vehicle = Vehicle;
+            a.Driving = CarCamera;
+            a.TopCamera = top;
+            a.GuideLines = ParkHiddenOf(Vehicle, bike).AddComponent<MeshRenderer>(r => r.Enabled = false);
+            a.Beeper = h.CreateObject("Beeper").AddComponent<Engine.Audio.SoundSource>(s =>
+            {
+                s.Clip = "Beep";
+                s.PlayOnEnable = false;
+            });
+            a.SwitchLabel = h.CreateUiObject("Aids Label", canvas.Transform).Object.AddComponent<Text>();
+        });
+
         gc.vehicles = [Vehicle];
         gc.Levels = Courses;
         gc.Startposition = Starts;
@@ -293,6 +311,9 @@ internal sealed class ParkingWorld
         rule.hit_effects = HitEffects;
         rule.fail_effects = FailEffects;
     }
+
+    private static SceneObject ParkHiddenOf(SceneObject vehicle, bool bike) =>
+        bike ? vehicle.Transform.GetChild(0).GetChild(2).Object : vehicle.Transform.GetChild(7).Object;
 
     private static SceneObject BuildCar(Host h)
     {

@@ -152,7 +152,7 @@ public sealed class ParkingAids : Behaviour
         ParkingRig.Show(TopFrame, on);
     }
 
-    /// <summary>Measures from the nose, tail and flanks outwards, and keeps the nearest obstacle or barrier.</summary>
+    /// <summary>Measures from the nose and the tail outwards, and keeps the nearest obstacle or barrier.</summary>
     private void Sense()
     {
         var world = PhysicsWorld.Of(Host);
@@ -161,18 +161,17 @@ public sealed class ParkingAids : Behaviour
         float reach = BeepBands.Length > 0 ? BeepBands[^1] : 2f;
         float nearest = float.PositiveInfinity;
         float y = GroundHeight + SensorHeight;
+        // Nose and tail only, the corners angled a little out: the lane's edges alongside stay quiet.
+        var outFront = Vector3.Normalize(new Vector3(0.27f, 0f, 1f));
+        var outRear = Vector3.Normalize(new Vector3(0.27f, 0f, -1f));
         Span<(Vector3 From, Vector3 Dir)> rays =
         [
             (new(0f, y, FrontReach), new(0f, 0f, 1f)),
-            (new(-HalfWidth, y, FrontReach), Vector3.Normalize(new(-0.5f, 0f, 1f))),
-            (new(HalfWidth, y, FrontReach), Vector3.Normalize(new(0.5f, 0f, 1f))),
+            (new(-HalfWidth, y, FrontReach), outFront with { X = -outFront.X }),
+            (new(HalfWidth, y, FrontReach), outFront),
             (new(0f, y, -RearReach), new(0f, 0f, -1f)),
-            (new(-HalfWidth, y, -RearReach), Vector3.Normalize(new(-0.5f, 0f, -1f))),
-            (new(HalfWidth, y, -RearReach), Vector3.Normalize(new(0.5f, 0f, -1f))),
-            (new(-HalfWidth, y, FrontReach * 0.5f), new(-1f, 0f, 0f)),
-            (new(HalfWidth, y, FrontReach * 0.5f), new(1f, 0f, 0f)),
-            (new(-HalfWidth, y, -RearReach * 0.5f), new(-1f, 0f, 0f)),
-            (new(HalfWidth, y, -RearReach * 0.5f), new(1f, 0f, 0f)),
+            (new(-HalfWidth, y, -RearReach), outRear with { X = -outRear.X }),
+            (new(HalfWidth, y, -RearReach), outRear),
         ];
         foreach (var (from, dir) in rays)
         {
