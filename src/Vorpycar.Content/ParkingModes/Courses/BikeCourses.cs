@@ -7,8 +7,11 @@ namespace Vorpycar.Content.ParkingModes.Courses;
 /// </summary>
 public static class BikeCourses
 {
-    /// <summary>Seconds by the last digit of the level index.</summary>
-    public static readonly IReadOnlyList<int> TimeLimits = [60, 65, 70, 75, 80, 85, 90, 95, 100, 105];
+    /// <summary>
+    /// Seconds by the last digit of the level index: each about seven quarters of the autopilot's time on the
+    /// slowest course ending in that digit, the five parked seconds included.
+    /// </summary>
+    public static readonly IReadOnlyList<int> TimeLimits = [65, 45, 45, 45, 50, 50, 65, 55, 55, 65];
 
     private static Course Track(float width, Edge edge = Edge.Cones) => Course.For(CourseVehicle.Bike, width, edge);
 

@@ -7,8 +7,11 @@ namespace Vorpycar.Content.ParkingModes.Courses;
 /// </summary>
 public static class CarCourses
 {
-    /// <summary>Seconds by the last digit of the level index.</summary>
-    public static readonly IReadOnlyList<int> TimeLimits = [60, 65, 70, 75, 80, 85, 90, 95, 100, 105];
+    /// <summary>
+    /// Seconds by the last digit of the level index: each about seven quarters of the autopilot's time on the
+    /// slowest course ending in that digit, the five parked seconds included.
+    /// </summary>
+    public static readonly IReadOnlyList<int> TimeLimits = [65, 60, 50, 55, 65, 65, 70, 75, 70, 85];
 
     private static Course Lot(float width, Edge edge = Edge.Cones) => Course.For(CourseVehicle.Car, width, edge);
 

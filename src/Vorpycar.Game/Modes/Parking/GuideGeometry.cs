@@ -40,13 +40,21 @@ internal static class GuideGeometry
         return centre + new Vector2((p.X * c) + (p.Y * s), (-p.X * s) + (p.Y * c));
     }
 
-    /// <summary>Fills <paramref name="mesh"/> with the two lines and their marks.</summary>
+    /// <summary>Quads in the two lines and the marks across them.</summary>
+    public static int Quads => (2 * Steps) + Marks.Length;
+
+    /// <summary>
+    /// Fills <paramref name="mesh"/> with the two lines and their marks. The mesh keeps its arrays from one call
+    /// to the next, so redrawing while the wheels turn makes no garbage.
+    /// </summary>
     public static void Build(Mesh mesh, float steer, float wheelbase, bool backwards, float halfWidth, float fromZ, float groundY, float length)
     {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var vertices = mesh.VertexCount == Quads * 4 ? mesh.Vertices : new Vector3[Quads * 4];
+        var colours = mesh.Colors.Length == Quads * 4 ? mesh.Colors : new Vector4[Quads * 4];
+        var indices = mesh.Indices.Length == Quads * 12 ? mesh.Indices : new int[Quads * 12];
         float sign = backwards ? -1f : 1f;
-        var vertices = new List<Vector3>();
-        var colours = new List<Vector4>();
-        var indices = new List<int>();
+        int quad = 0;
         foreach (float x in (ReadOnlySpan<float>)[-halfWidth, halfWidth])
         {
             for (int i = 0; i < Steps; i++)
@@ -59,38 +67,43 @@ internal static class GuideGeometry
 
         foreach (float mark in Marks)
         {
-            if (mark <= length)
-            {
-                Ribbon(Ahead(-halfWidth, fromZ, sign * mark, steer, wheelbase), Ahead(halfWidth, fromZ, sign * mark, steer, wheelbase), ColourAt(mark - 0.01f));
-            }
+            // A mark beyond the lines' reach folds away to nothing.
+            float at = MathF.Min(mark, length);
+            Ribbon(Ahead(-halfWidth, fromZ, sign * at, steer, wheelbase), Ahead(halfWidth, fromZ, sign * at, steer, wheelbase), mark <= length ? ColourAt(mark - 0.01f) : Vector4.Zero);
         }
 
-        var normals = new Vector3[vertices.Count];
-        Array.Fill(normals, Vector3Ext.Up);
-        mesh.Vertices = [.. vertices];
-        mesh.Normals = normals;
-        mesh.Uvs = new Vector2[vertices.Count];
-        mesh.Colors = [.. colours];
-        mesh.Indices = [.. indices];
+        if (mesh.Normals.Length != vertices.Length)
+        {
+            var normals = new Vector3[vertices.Length];
+            Array.Fill(normals, Vector3Ext.Up);
+            mesh.Normals = normals;
+            mesh.Uvs = new Vector2[vertices.Length];
+        }
+
+        mesh.Vertices = vertices;
+        mesh.Colors = colours;
+        mesh.Indices = indices;
 
         void Ribbon(Vector2 a, Vector2 b, Vector4 colour)
         {
             var along = b - a;
-            if (along.LengthSquared() < 1e-8f)
-            {
-                return;
-            }
-
-            var side = Vector2.Normalize(new Vector2(along.Y, -along.X)) * (RibbonWidth * 0.5f);
-            int first = vertices.Count;
-            foreach (var p in (ReadOnlySpan<Vector2>)[a - side, a + side, b + side, b - side])
-            {
-                vertices.Add(new Vector3(p.X, groundY, p.Y));
-                colours.Add(colour);
-            }
+            var side = along.LengthSquared() < 1e-8f ? Vector2.Zero : Vector2.Normalize(new Vector2(along.Y, -along.X)) * (RibbonWidth * 0.5f);
+            int first = quad * 4;
+            vertices[first] = new Vector3(a.X - side.X, groundY, a.Y - side.Y);
+            vertices[first + 1] = new Vector3(a.X + side.X, groundY, a.Y + side.Y);
+            vertices[first + 2] = new Vector3(b.X + side.X, groundY, b.Y + side.Y);
+            vertices[first + 3] = new Vector3(b.X - side.X, groundY, b.Y - side.Y);
+            colours.AsSpan(first, 4).Fill(colour);
 
             // Both windings, so the ribbon shows whichever way it was laid.
-            indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3, first, first + 2, first + 1, first, first + 3, first + 2]);
+            int k = quad * 12;
+            ReadOnlySpan<int> order = [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2];
+            for (int j = 0; j < order.Length; j++)
+            {
+                indices[k + j] = first + order[j];
+            }
+
+            quad++;
         }
     }
 
