@@ -7,6 +7,8 @@ using Vorpycar.Game.Modes.BikeParking;
 using Vorpycar.Game.Modes.Parking;
 using Vorpycar.Game.Shell;
 
+using static Vorpycar.Content.Tests.MenuSteps;
+
 namespace Vorpycar.Content.Tests;
 
 /// <summary>The main menu's way into the parking modes: their cards, level locks and loading screens.</summary>
@@ -92,18 +94,5 @@ public class ParkingMenuTests
         Find(host, bike ? "Level Selection Bike Parking" : "Level Selection Car Parking").SetActive(true);
         host.Step(2);
         return host;
-    }
-
-    private static SceneObject Find(Host host, string name) =>
-        host.FindObjectsOfType<RectTransform>(includeInactive: true).Select(r => r.Object).First(o => o.Name == name);
-
-    private static void Tap(Host host, SceneObject target)
-    {
-        var rt = RectTransform.Of(target);
-        Vector2 at = rt.LocalToScreen(rt.LocalRect.Center);
-        host.Input.SetPointer(0, at, true);
-        host.Step();
-        host.Input.SetPointer(0, at, false);
-        host.Step();
     }
 }

@@ -76,37 +76,13 @@ public static class ParkingMenu
     private static SceneObject LevelPanel(SceneObject canvas, MainMenuHandler handler, SceneObject modePanel, ParkingMode mode, SceneObject screen, bool bike)
     {
         int levels = mode.LevelCount;
-        var panel = Ui.Element(canvas, bike ? "Level Selection Bike Parking" : "Level Selection Car Parking", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Ui.Label(panel, "Header", bike ? "BIKE PARKING" : "CAR PARKING", new Vector2(0f, 240f), new Vector2(800f, 80f), 56f, UiColor.White);
-        Ui.Label(panel, "Hint", "EVERY BUMP COSTS A STAR: PARK WITH ONE LEFT", new Vector2(0f, -290f), new Vector2(1000f, 40f), 24f, new UiColor(1f, 1f, 1f, 0.75f));
-        var back = Ui.RoundButton(panel, bike ? "BikeParkingLevelsBack" : "CarParkingLevelsBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
-        {
-            handler.buttonaudio();
-            panel.SetActive(false);
-            modePanel.SetActive(true);
-        });
-
-        var view = Ui.Element(panel, "Scroll View", new Vector2(0f, -20f), new Vector2(1200f, 400f));
-        view.Object.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("white");
-            i.Color = new UiColor(0f, 0f, 0f, 0.001f);
-        });
-        view.Object.AddComponent<RectMask>();
-        var content = Ui.Element(view.Object, "Content", Vector2.Zero, new Vector2((levels * (SlideWidth + SlideSpacing)) + SlideSpacing, 360f));
-        content.Pivot = new Vector2(0f, 0.5f);
-        content.AnchoredPosition = new Vector2(-600f, 0f);
-        content.Object.AddComponent<HorizontalLayout>(l =>
-        {
-            l.Spacing = SlideSpacing;
-            l.Padding = new UiPadding(SlideSpacing, SlideSpacing, 0f, 0f);
-        });
-        view.Object.AddComponent<ScrollRect>(s =>
-        {
-            s.Content = content;
-            s.Vertical = false;
-            s.MovementType = ScrollMovement.Elastic;
-        });
+        var (panel, back, _, content) = MenuParts.LevelPanel(canvas, bike ? "Level Selection Bike Parking" : "Level Selection Car Parking",
+            bike ? "BIKE PARKING" : "CAR PARKING", "EVERY BUMP COSTS A STAR: PARK WITH ONE LEFT", bike ? "BikeParkingLevelsBack" : "CarParkingLevelsBack", levels, SlideWidth, SlideSpacing, p =>
+            {
+                handler.buttonaudio();
+                p.SetActive(false);
+                modePanel.SetActive(true);
+            });
 
         var navigation = Ui.Navigation(panel, null, back);
         var menu = panel.AddComponent<ParkingLevelMenu>(m =>
@@ -129,26 +105,7 @@ public static class ParkingMenu
 
     private static (SceneObject Slide, SceneObject Lock) Slide(SceneObject content, MainMenuHandler handler, ParkingMode mode, SceneObject screen, bool bike, int index)
     {
-        int number = index + 1;
-        var tint = BlockTint(index);
-        var face = Ui.Panel(content, LevelButton(bike, number), Vector2.Zero, new Vector2(SlideWidth, 320f), Ui.PanelLight);
-        var marker = Ui.Panel(face.Object, "Current", Vector2.Zero, new Vector2(SlideWidth + 28f, 348f), Ui.Accent, shadow: false);
-        marker.DrawBehindParent = true;
-        marker.Object.Transform.SetSiblingIndex(0);
-        marker.Object.SetActive(false);
-
-        var badge = Ui.Element(face.Object, "Badge", new Vector2(0f, 50f), new Vector2(140f, 140f)).Object;
-        badge.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("circle");
-            i.Color = tint;
-            i.RaycastTarget = false;
-        });
-        Ui.Label(badge, "Number", number.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(140f, 110f), 66f, UiColor.White);
-        Ui.Label(face.Object, "Caption", "LEVEL " + number.ToString(CultureInfo.InvariantCulture), new Vector2(0f, -70f), new Vector2(SlideWidth, 44f), 30f, Ui.Ink);
-        Ui.Icon(face.Object, "Vehicle", bike ? "bike" : "parking", new Vector2(0f, -122f), 50f, tint);
-
-        var button = face.Object.AddComponent<Button>(b => b.TargetGraphic = face);
+        var (face, button, slideLock) = MenuParts.LevelSlide(content, LevelButton(bike, index + 1), index + 1, SlideWidth, BlockTint(index), bike ? "bike" : "parking");
         button.OnClick.AddListener(() =>
         {
             handler.buttonaudio();
@@ -156,10 +113,7 @@ public static class ParkingMenu
             content.Host.Time.TimeScale = 1f;
             screen.SetActive(true);
         });
-
-        var slideLock = Ui.Panel(face.Object, "Lock", Vector2.Zero, new Vector2(SlideWidth, 320f), new UiColor(0.05f, 0.07f, 0.12f, 0.82f), shadow: false).Object;
-        Ui.Icon(slideLock, "Lock Icon", "lock", new Vector2(0f, 70f), 86f, new UiColor(1f, 1f, 1f, 0.9f));
-        return (face.Object, slideLock);
+        return (face, slideLock);
     }
 
     /// <summary>The badge colour of a level: each block of five shares the colour its courses wear.</summary>
@@ -173,14 +127,7 @@ public static class ParkingMenu
     /// <summary>A loading screen into <paramref name="scene"/>, its target set here rather than by whoever shows it.</summary>
     private static SceneObject LoadingScreen(Host host, string name, string scene, string icon)
     {
-        var canvas = host.CreateCanvas(name + " Canvas", 50).Object;
-        var screen = Ui.Cover(canvas, name, Ui.Ink).Object;
-        Ui.Icon(screen, "Glow", "circle", new Vector2(0f, 90f), 300f, new UiColor(0.2f, 0.78f, 0.35f, 0.16f));
-        Ui.Icon(screen, "Vehicle", icon, new Vector2(0f, 90f), 190f, Ui.Go);
-        Ui.Label(screen, "Caption", "LOADING", new Vector2(0f, -70f), new Vector2(700f, 70f), 54f, UiColor.White);
-        var bar = Ui.Gauge(screen, "Loading Bar", new Vector2(0f, -150f), new Vector2(680f, 40f), Ui.Go, FillMethod.Horizontal);
-        var percent = Ui.Label(screen, "Loading Text", "0%", new Vector2(0f, -205f), new Vector2(300f, 50f), 32f, UiColor.White);
-        Ui.Label(screen, "Tip", "TIP: SWITCH ON THE PARKING AIDS FOR GUIDE LINES, BEEPS AND A VIEW FROM ABOVE", new Vector2(0f, -300f), new Vector2(1200f, 40f), 22f, new UiColor(1f, 1f, 1f, 0.7f));
+        var (screen, bar, percent) = MenuParts.LoadingScreen(host, name, name + " Canvas", icon, Ui.Go, "TIP: SWITCH ON THE PARKING AIDS FOR GUIDE LINES, BEEPS AND A VIEW FROM ABOVE");
         var loading = screen.AddComponent<DummyLoading>(l =>
         {
             l.loadingSlider = bar;
@@ -189,7 +136,6 @@ public static class ParkingMenu
         });
         loading.backButton = Ui.LoadingBackButton(screen, loading.BackToMenu);
         Ui.LoadingNavigation(screen, loading.backButton);
-        screen.SetActive(false);
         return screen;
     }
 }

@@ -39,44 +39,7 @@ internal static class ParkingControls
         var handbrake = Pedal(obj, "Handbrake", "pause", new Vector2(560f, -80f), 96f, new UiColor(0.45f, 0.45f, 0.55f), drive.HandbrakeDown, drive.HandbrakeUp);
         Ui.KeyCap(handbrake, Key.Space, "SPACE", GamepadButton.South, new Vector2(0.5f, 0f));
 
-        var touch = Ui.Element(obj, "Touch Steering", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Pedal(touch, "Left", "arrow_left", new Vector2(-545f, -260f), 130f, Ui.Calm, drive.LeftDown, drive.LeftUp);
-        Pedal(touch, "Right", "arrow_right", new Vector2(-385f, -260f), 130f, Ui.Calm, drive.RightDown, drive.RightUp);
-
-        var wheelGroup = Ui.Element(obj, "Steering Wheel Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var wheel = Ui.Element(wheelGroup, "Steering Wheel", new Vector2(-460f, -215f), new Vector2(230f, 230f));
-        wheel.Object.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("steering_wheel");
-            i.PreserveAspect = true;
-        });
-        wheel.Object.AddComponent<SteerDrag>(s => s.Controls = drive);
-
-        var stickGroup = Ui.Element(obj, "Joystick Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var pad = Ui.Element(stickGroup, "Joystick", new Vector2(-460f, -215f), new Vector2(200f, 200f));
-        pad.Object.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("ring");
-            i.Color = new UiColor(1f, 1f, 1f, 0.7f);
-        });
-        Ui.Icon(pad.Object, "Knob", "circle", Vector2.Zero, 90f, new UiColor(1f, 1f, 1f, 0.85f)).RaycastTarget = true;
-        pad.Object.AddComponent<SteerDrag>(s =>
-        {
-            s.Controls = drive;
-            s.TurnDegrees = 0f;
-            s.FullLockPixels = 90f;
-        });
-
-        var tiltGroup = Ui.Element(obj, "Tilt Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
-
-        obj.AddComponent<ControlLayout>(l =>
-        {
-            l.TouchGroup = touch;
-            l.WheelGroup = wheelGroup;
-            l.JoystickGroup = stickGroup;
-            l.TiltGroup = tiltGroup;
-        });
+        SteeringGroups.Build(obj, drive, Pedal);
 
         var kind = Ui.RoundButton(obj, "Controls Button", "settings", new Vector2(590f, 215f), 70f, Ui.PanelFill, CarTransportControls.CycleControllerKind(hud.Host));
         Ui.KeyCap(kind, Key.M, "M", GamepadButton.Back, new Vector2(0f, 0f));
