@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> proxyScratch = [];
     private readonly PairSet<TriggerPair> triggers = new();
     private readonly PairSet<ContactPair> contacts = new();
+    private readonly Dictionary<long, long> contactLastTouched = [];
+    private long contactStep;
     private readonly List<TriggerEvent> triggerEvents = [];
     private readonly List<ContactEvent> contactEvents = [];
     private readonly Stack<List<Behaviour>> receiverLists = new();
@@ -145,6 +147,18 @@ public sealed partial class PhysicsWorld
         (p.Trigger.Body.IsStatic || !p.Trigger.Body.Body.IsActive) &&
         (p.Other.Body.IsStatic || !p.Other.Body.Body.IsActive);
 
+    /// <summary>
+    /// A contact counts when it is intact after the step or was used by the step's solve: a light body knocked away
+    /// breaks its contact within the step it was struck in, and that blow is a touch all the same.
+    /// </summary>
+    private const uint TouchedThisStep = ContactData.MaskContactAll | (ContactData.MaskContactAll << 4);
+
+    /// <summary>
+    /// Steps a contact may lapse and still be the same contact: a box scraping along a wall, or a wheel-less body
+    /// rocking on the ground, loses and finds its contact point from one step to the next without ever parting.
+    /// </summary>
+    private const int ContactGraceSteps = 3;
+
     /// <summary>Reads the solver's contacts: one pair per two bodies (or body and static collider) touching.</summary>
     private void CollectContacts()
     {
@@ -162,7 +176,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & ContactData.MaskContactAll) == 0 ||
+                if ((data.UsageMask & TouchedThisStep) == 0 ||
                     !shapeOwners.TryGetValue(data.Key.Key1, out var c1) ||
                     !shapeOwners.TryGetValue(data.Key.Key2, out var c2))
                 {
@@ -185,12 +199,18 @@ public sealed partial class PhysicsWorld
         }
 
         contactsNow.Sort(ContactPair.Order);
-        contacts.Update(new ContactChanges(contactEvents));
+        contactStep++;
+        foreach (var pair in contactsNow)
+        {
+            contactLastTouched[pair.Key] = contactStep;
+        }
+
+        contacts.Update(new ContactChanges(contactEvents, contactLastTouched, contactStep));
     }
 
     private static ref ContactData.Contact FirstContact(ref ContactData data)
     {
-        uint mask = data.UsageMask;
+        uint mask = data.UsageMask | (data.UsageMask >> 4);
         if ((mask & ContactData.MaskContact0) != 0)
         {
             return ref data.Contact0;
@@ -368,8 +388,11 @@ public sealed partial class PhysicsWorld
         public void Left(TriggerPair old) => events.Add(new TriggerEvent(Phase.Ended, old));
     }
 
-    /// <summary>Contacts report their start and end only; the start carries the collision's description.</summary>
-    private readonly struct ContactChanges(List<ContactEvent> events) : IPairChanges<ContactPair>
+    /// <summary>
+    /// Contacts report their start and end only; the start carries the collision's description. A pair missing for
+    /// no more than <see cref="ContactGraceSteps"/> steps has not parted.
+    /// </summary>
+    private readonly struct ContactChanges(List<ContactEvent> events, Dictionary<long, long> lastTouched, long step) : IPairChanges<ContactPair>
     {
         public ContactPair Entered(ContactPair now)
         {
@@ -382,9 +405,14 @@ public sealed partial class PhysicsWorld
         {
         }
 
-        public bool StillTouching(ContactPair old) => false;
+        public bool StillTouching(ContactPair old) =>
+            !old.A.Removed && !old.B.Removed && lastTouched.TryGetValue(old.Key, out long seen) && step - seen <= ContactGraceSteps;
 
-        public void Left(ContactPair old) => events.Add(new ContactEvent(Phase.Ended, old));
+        public void Left(ContactPair old)
+        {
+            lastTouched.Remove(old.Key);
+            events.Add(new ContactEvent(Phase.Ended, old));
+        }
     }
 
     /// <summary>

@@ -108,11 +108,15 @@ public sealed class Autopilot : Behaviour
     /// <summary>The last command written, for the level verifier's log.</summary>
     public AutopilotCommand LastCommand { get; private set; }
 
-    /// <summary>Replaces the route with world positions and starts it from the beginning.</summary>
-    public void SetRoute(IEnumerable<Vector3> waypoints)
+    /// <summary>
+    /// Replaces the route with world positions and starts it from the beginning; <paramref name="speeds"/>, when
+    /// given, are km/h not to be passed at the waypoint of the same index (0: no limit of its own).
+    /// </summary>
+    public void SetRoute(IEnumerable<Vector3> waypoints, IEnumerable<float>? speeds = null)
     {
         points = [.. waypoints];
         waypointObjects = [];
+        planner.SpeedLimits = speeds is null ? [] : [.. speeds.Select(s => MathF.Max(s, 0f) / 3.6f)];
         Restart();
     }
 
@@ -120,6 +124,7 @@ public sealed class Autopilot : Behaviour
     public void SetRoute(IEnumerable<Transform> waypoints)
     {
         waypointObjects = [.. waypoints];
+        planner.SpeedLimits = [];
         Restart();
     }
 
@@ -179,6 +184,7 @@ public sealed class Autopilot : Behaviour
             CornerAcceleration = old.CornerAcceleration,
             Deceleration = old.Deceleration,
             Reverse = old.Reverse,
+            SpeedLimits = old.SpeedLimits,
         };
         resolved = [];
         points = [.. points];

@@ -43,6 +43,12 @@ public sealed class AutopilotPlanner
     /// <summary>Whether the route is driven in reverse gear.</summary>
     public bool Reverse { get; set; }
 
+    /// <summary>
+    /// Speeds, m/s, not to be passed at each waypoint of the same index (0 or missing: no limit of its own), for
+    /// stretches the route knows to be tight: a slalom, a narrow passage.
+    /// </summary>
+    public IReadOnlyList<float> SpeedLimits { get; set; } = [];
+
     /// <summary>Cruising speed, m/s.</summary>
     public float TargetSpeed { get; set; } = 40f / 3.6f;
 
@@ -146,6 +152,16 @@ public sealed class AutopilotPlanner
         float decel = MathF.Max(MathF.Min(Deceleration, vehicle.MaxDeceleration), 0.1f);
         float distance = Vector2.Distance(pos, Flat(points[CurrentIndex]));
         int last = points.Count - 1;
+
+        // On a leg that starts or ends at a limited waypoint, the limit holds all along it.
+        for (int j = Math.Max(CurrentIndex - 1, 0); j <= CurrentIndex && j < SpeedLimits.Count; j++)
+        {
+            if (SpeedLimits[j] > 0f)
+            {
+                allowed = MathF.Min(allowed, SpeedLimits[j]);
+            }
+        }
+
         for (int j = CurrentIndex; j <= last; j++)
         {
             if (j > CurrentIndex)
@@ -168,6 +184,11 @@ public sealed class AutopilotPlanner
             var after = Flat(points[j + 1]);
             float turn = TurnDegrees(before, at, after);
             cornerSpeed = CornerSpeed(turn, Vector2.Distance(before, at), Vector2.Distance(at, after));
+            if (j < SpeedLimits.Count && SpeedLimits[j] > 0f)
+            {
+                cornerSpeed = MathF.Min(cornerSpeed, SpeedLimits[j]);
+            }
+
             float dc = MathF.Max(distance - WaypointRadius, 0f);
             allowed = MathF.Min(allowed, MathF.Sqrt((cornerSpeed * cornerSpeed) + (2f * decel * dc)));
             if (distance > 250f)

@@ -78,6 +78,48 @@ public class AutopilotTests
     }
 
     [Fact]
+    public void Autopilot_KeepsToAStretchsSpeedLimit_AndSpeedsUpAfterIt()
+    {
+        var host = WithRoad();
+        var v = SettledCar(host);
+        var points = Enumerable.Range(1, 60).Select(i => new Vector3(0f, 0f, i * 4f)).ToList();
+        var speeds = points.Select(p => p.Z is > 100f and <= 160f ? 15f : 0f);
+        var pilot = host.CreateObject("Autopilot").AddComponent<Autopilot>(a =>
+        {
+            a.Vehicle = v;
+            a.TargetSpeed = 60f;
+        });
+        pilot.SetRoute(points, speeds);
+
+        float fastestBefore = 0f;
+        float fastestWithin = 0f;
+        float fastestAfter = 0f;
+        host.RunUntil(() =>
+        {
+            float z = v.Transform.Position.Z;
+            float speed = v.ForwardSpeed;
+            if (z < 90f)
+            {
+                fastestBefore = MathF.Max(fastestBefore, speed);
+            }
+            else if (z is > 110f and < 158f)
+            {
+                fastestWithin = MathF.Max(fastestWithin, speed);
+            }
+            else if (z is > 175f and < 215f)
+            {
+                fastestAfter = MathF.Max(fastestAfter, speed);
+            }
+
+            return pilot.Arrived;
+        }, 60);
+
+        Assert.True(fastestBefore > 40f, $"{fastestBefore} km/h before");
+        Assert.True(fastestWithin < 18f, $"{fastestWithin} km/h within");
+        Assert.True(fastestAfter > 30f, $"{fastestAfter} km/h after");
+    }
+
+    [Fact]
     public void Autopilot_WithNoRoute_LeavesTheActiveVehicleToWhoeverDrivesIt()
     {
         var host = WithRoad();

@@ -100,7 +100,7 @@ public sealed class ParkingPilot : ModePilot
 
         pilot!.Reverse = stage.Reverse;
         pilot.TargetSpeed = stage.Speed;
-        pilot.SetRoute(stage.Points);
+        pilot.SetRoute(stage.Points, stage.Speeds);
         underway = true;
         Log.Info($"Parking autopilot sets off on leg {leg + 1} of {route!.Stages.Count}{(stage.Reverse ? " in reverse" : string.Empty)}");
     }

@@ -11,7 +11,7 @@ public static class BikeCourses
     /// Seconds by the last digit of the level index: each about seven quarters of the autopilot's time on the
     /// slowest course ending in that digit, the five parked seconds included.
     /// </summary>
-    public static readonly IReadOnlyList<int> TimeLimits = [65, 45, 45, 45, 50, 50, 65, 55, 55, 65];
+    public static readonly IReadOnlyList<int> TimeLimits = [65, 50, 50, 45, 70, 60, 65, 60, 60, 80];
 
     private static Course Track(float width, Edge edge = Edge.Cones) => Course.For(CourseVehicle.Bike, width, edge);
 

@@ -11,7 +11,7 @@ public static class CarCourses
     /// Seconds by the last digit of the level index: each about seven quarters of the autopilot's time on the
     /// slowest course ending in that digit, the five parked seconds included.
     /// </summary>
-    public static readonly IReadOnlyList<int> TimeLimits = [65, 60, 50, 55, 65, 65, 70, 75, 70, 85];
+    public static readonly IReadOnlyList<int> TimeLimits = [65, 65, 55, 55, 70, 70, 70, 80, 75, 80];
 
     private static Course Lot(float width, Edge edge = Edge.Cones) => Course.For(CourseVehicle.Car, width, edge);
 
@@ -85,6 +85,6 @@ public static class CarCourses
         Lot(5f, Edge.Walls).Straight(8f).Ramp(0.9f, 10f).Turn(90f, 12f).Slalom(4, 9.5f).SlidingGate(5.5f, 3f).BaySide(Side.Left, 2.9f),
         Lot(4.8f).Straight(8f).Narrow(10f, 2.8f).Boom(5.5f, 3f).Slalom(5, 9.5f).BayReverse(Side.Left, 2.9f),
         Lot(4.8f, Edge.Walls).Straight(8f).Slalom(4, 9.5f).Turn(-90f, 12f).SlidingGate(5.5f, 3f).Ramp(0.9f, 8f).BayReverse(Side.Right, 2.8f),
-        Lot(4.8f, Edge.Tape).Straight(8f).Boom(5.5f, 3f).Ramp(1f, 10f).Slalom(5, 9.5f).Narrow(10f, 2.7f).SlidingGate(5.5f, 3f).BayReverse(Side.Left, 2.8f),
+        Lot(4.8f, Edge.Tape).Straight(6f).Boom(5.5f, 3f).Slalom(5, 9.5f).Narrow(10f, 2.7f).SlidingGate(5.5f, 3f).BayReverse(Side.Left, 2.8f),
     ];
 }

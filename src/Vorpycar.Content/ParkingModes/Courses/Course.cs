@@ -18,13 +18,13 @@ public enum Edge
 }
 
 /// <summary>Who drives the course: the sizes and pace its pieces are laid out for.</summary>
-public sealed record CourseVehicle(string Name, float HalfWidth, float Length, float Wheelbase, float Cruise, float Reverse, float BayLength)
+public sealed record CourseVehicle(string Name, float HalfWidth, float Length, float Wheelbase, float Cruise, float Tight, float Reverse, float BayLength, float SlalomClearance)
 {
     /// <summary>The car: a saloon 1.8 m wide and 4.4 m long, in bays 5.6 m deep.</summary>
-    public static readonly CourseVehicle Car = new("car", 0.9f, 4.44f, 2.92f, Cruise: 20f, Reverse: 7f, BayLength: 5.6f);
+    public static readonly CourseVehicle Car = new("car", 0.9f, 4.44f, 2.92f, Cruise: 20f, Tight: 16f, Reverse: 7f, BayLength: 5.6f, SlalomClearance: 0.75f);
 
     /// <summary>The bike: 0.8 m wide with its rider, 2 m long, in bays 2.6 m deep.</summary>
-    public static readonly CourseVehicle Bike = new("bike", 0.45f, 2.0f, 1.42f, Cruise: 17f, Reverse: 5f, BayLength: 2.6f);
+    public static readonly CourseVehicle Bike = new("bike", 0.45f, 2.0f, 1.42f, Cruise: 17f, Tight: 12f, Reverse: 5f, BayLength: 2.6f, SlalomClearance: 0.75f);
 }
 
 /// <summary>

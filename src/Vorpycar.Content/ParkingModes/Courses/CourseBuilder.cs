@@ -110,7 +110,11 @@ internal sealed class CourseBuilder
         return stage;
     }
 
-    private void Point(Vector3 p) => leg.Points.Add(p);
+    private void Point(Vector3 p, float limit = 0f)
+    {
+        leg.Points.Add(p);
+        leg.Speeds.Add(limit);
+    }
 
     private void Advance(float z) => pos += Forward * z;
 
@@ -168,8 +172,7 @@ internal sealed class CourseBuilder
         float length = spacing * (count + 1);
         EdgeSides(0f, length);
         float swing = Half - vehicle.HalfWidth - 0.45f;
-        float clearance = vehicle == CourseVehicle.Bike ? 0.55f : 0.75f;
-        float offset = clearance + vehicle.HalfWidth + 0.22f - swing;
+        float offset = vehicle.SlalomClearance + vehicle.HalfWidth + 0.22f - swing;
         for (int k = 0; k < count; k++)
         {
             float side = k % 2 == 0 ? 1f : -1f;
@@ -186,7 +189,7 @@ internal sealed class CourseBuilder
 
         for (float s = 1.5f; s < length; s += 1.5f)
         {
-            Point(At(SlalomLateral(s, spacing, count, swing), s));
+            Point(At(SlalomLateral(s, spacing, count, swing), s), vehicle.Tight);
         }
 
         Advance(length);
@@ -227,7 +230,7 @@ internal sealed class CourseBuilder
 
         for (float z = PointGap; z < length + (2f * funnel); z += PointGap)
         {
-            Point(At(0f, z));
+            Point(At(0f, z), z > funnel - PointGap && z < funnel + length + PointGap ? vehicle.Tight : 0f);
         }
 
         Advance(length + (2f * funnel));

@@ -20,14 +20,26 @@ internal static class CourseKit
     public const string Hurdles = HitAndStarRule.HurdlesTag;
     public const string Barrier = HitAndStarRule.BarrierTag;
 
+    /// <summary>
+    /// The layer of everything a vehicle bumps into; the parking vehicles' wheels look past it for the ground, so a
+    /// wheel never climbs a cone or a wall as if it were the road.
+    /// </summary>
+    public const int ObstacleLayer = 8;
+
+    /// <summary>The ground the parking vehicles' wheels stand on: every layer but the obstacles'.</summary>
+    public const int GroundMask = ~(1 << ObstacleLayer);
+
     private static Material Props => Palette.VertexColour;
 
+    /// <summary>A cone a bump knocks aside, so one clumsy moment costs one star rather than a bounce after bounce.</summary>
     public static SceneObject Cone(SceneObject parent, Vector3 at)
     {
-        var cone = Build.Node(parent, "Cone", at);
+        var cone = Build.Node(parent, "Cone", at + new Vector3(0f, 0.01f, 0f));
         cone.Tag = Hurdles;
+        cone.Layer = ObstacleLayer;
         Build.Draw(cone, Meshes.Shared("parking.cone", ParkingModels.Cone), Props);
         Build.Box(cone, new Vector3(0f, 0.39f, 0f), new Vector3(0.42f, 0.78f, 0.42f));
+        cone.AddComponent<Rigidbody>(b => b.Mass = 3f);
         return cone;
     }
 
@@ -35,6 +47,7 @@ internal static class CourseKit
     {
         var post = Build.Node(parent, "Bollard", at);
         post.Tag = Hurdles;
+        post.Layer = ObstacleLayer;
         Build.Draw(post, Meshes.Shared("parking.bollard", ParkingModels.Bollard), Props);
         Build.Box(post, new Vector3(0f, 0.5f, 0f), new Vector3(0.24f, 1f, 0.24f));
         return post;
@@ -46,6 +59,7 @@ internal static class CourseKit
         float length = MathF.Max(Vector3.Distance(from, to), 0.3f);
         var wall = Build.Node(parent, "Wall", from, Build.HeadingOf(from, to));
         wall.Tag = Hurdles;
+        wall.Layer = ObstacleLayer;
         float rounded = MathF.Round(length * 4f) / 4f;
         Build.Draw(wall, Meshes.Shared($"parking.wall.{rounded:0.00}", () => ParkingModels.Wall(rounded)), colour);
         Build.Box(wall, new Vector3(0f, 0.4f, rounded * 0.5f), new Vector3(0.5f, 0.8f, rounded));
@@ -59,6 +73,7 @@ internal static class CourseKit
         float rounded = MathF.Round(length * 4f) / 4f;
         var tape = Build.Node(parent, "Tape", from, Build.HeadingOf(from, to));
         tape.Tag = Barrier;
+        tape.Layer = ObstacleLayer;
         Build.Draw(tape, Meshes.Shared($"parking.tape.{rounded:0.00}", () => ParkingModels.Tape(rounded)), Props);
         tape.AddComponent<BoxCollider>(c =>
         {
@@ -80,6 +95,7 @@ internal static class CourseKit
         float half = width * 0.5f;
         var post = Build.Node(gate, "Boom Post", new Vector3(-half - 0.7f, 0f, 0f));
         post.Tag = Hurdles;
+        post.Layer = ObstacleLayer;
         Build.Draw(post, Meshes.Shared("parking.boom.post", ParkingModels.BoomPost), Props);
         Build.Box(post, new Vector3(0f, 0.55f, 0f), new Vector3(0.45f, 1.1f, 0.45f));
 
@@ -87,6 +103,7 @@ internal static class CourseKit
         var pivot = Build.Node(gate, "Boom Pivot", new Vector3(-half - 0.45f, 1.0f, 0f));
         var arm = Build.Node(pivot, "Boom Arm", Vector3.Zero);
         arm.Tag = Barrier;
+        arm.Layer = ObstacleLayer;
         Build.Draw(arm, Meshes.Shared($"parking.boom.{length:0.0}", () => ParkingModels.BoomArm(length)), Props);
         arm.AddComponent<BoxCollider>(c =>
         {
@@ -118,6 +135,7 @@ internal static class CourseKit
         Build.Visual(track, "Rail", Meshes.Shared($"parking.gate.rail.{width:0.0}", () => Meshes.Box((panelWidth * 2f) + 0.6f, 0.04f, 0.16f)), Palette.DarkSteel, new Vector3(-0.15f, 0.02f, 0f));
         var panel = Build.Node(track, "Gate Panel", Vector3.Zero);
         panel.Tag = Barrier;
+        panel.Layer = ObstacleLayer;
         Build.Draw(panel, Meshes.Shared($"parking.gate.{panelWidth:0.0}", () => ParkingModels.GatePanel(panelWidth)), Props);
         panel.AddComponent<BoxCollider>(c =>
         {
@@ -143,6 +161,7 @@ internal static class CourseKit
     {
         var car = Build.Node(parent, "Parked Car", at, heading);
         car.Tag = Hurdles;
+        car.Layer = ObstacleLayer;
         Build.Visual(car, "Body", Models.Car(style, paint), Props);
         var (width, length, radius) = Models.CarDimensions(style);
         var wheel = Meshes.Shared($"wheel.{radius:0.00}.0.24", () => Models.Wheel(radius, 0.24f));
@@ -160,6 +179,7 @@ internal static class CourseKit
     {
         var bike = Build.Node(parent, "Parked Bike", at, heading);
         bike.Tag = Hurdles;
+        bike.Layer = ObstacleLayer;
         Build.Visual(bike, "Body", Meshes.Shared($"bike.{paint}", () => Models.Bike(paint)), Props, Vector3.Zero, new Vector3(0f, 0f, 8f));
         var wheel = Meshes.Shared("wheel.bike", () => Models.Wheel(0.32f, 0.12f));
         foreach (var c in Models.BikeWheelPositions())

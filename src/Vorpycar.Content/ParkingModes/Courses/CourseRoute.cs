@@ -11,6 +11,9 @@ public sealed class RouteStage
 {
     public List<Vector3> Points { get; } = [];
 
+    /// <summary>Per point, the km/h not to be passed there (0: no limit of its own): slaloms and narrow passages are taken slowly.</summary>
+    public List<float> Speeds { get; } = [];
+
     public bool Reverse { get; init; }
 
     /// <summary>Cruising speed, km/h.</summary>

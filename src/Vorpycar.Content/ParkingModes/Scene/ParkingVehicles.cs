@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorpycar.Content.Art;
+using Vorpycar.Content.ParkingModes.Courses;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
@@ -48,7 +49,11 @@ public static class ParkingVehicles
         var car = Build.Node(parent, "Player Car", new Vector3(0f, 0.05f, 0f));
         car.Tag = ParkingSpace.PlayerTag;
         car.AddComponent<Rigidbody>();
-        car.AddComponent<VehicleController>(c => c.Kind = VehicleKind.Car);
+        car.AddComponent<VehicleController>(c =>
+        {
+            c.Kind = VehicleKind.Car;
+            c.GroundMask = CourseKit.GroundMask;
+        });
         Build.Visual(car, "Body", Models.Car(style, paint), Build.Painted);
         Vehicles.Body(car, width, length, 1.45f);
         Vehicles.Wheels(car, Models.CarWheelPositions(style), radius, 0.24f);
@@ -73,7 +78,11 @@ public static class ParkingVehicles
     {
         var bike = Build.Node(parent, "Player Bike", new Vector3(0f, 0.05f, 0f));
         bike.AddComponent<Rigidbody>();
-        bike.AddComponent<VehicleController>(c => c.Kind = VehicleKind.Bike);
+        bike.AddComponent<VehicleController>(c =>
+        {
+            c.Kind = VehicleKind.Bike;
+            c.GroundMask = CourseKit.GroundMask;
+        });
 
         var look = Build.Node(bike, "Bike Body", Vector3.Zero);
         Build.Visual(look, "Frame", Meshes.Shared("bike.player", () => Models.Bike(MeshBuilder.Hex(0x1B6CC4))), Build.Painted);
