@@ -29,7 +29,14 @@ public class ParkingAidsTests
         Assert.True(Vector3.Dot(w.Aids.TopCamera.Transform.Forward, new Vector3(0f, -1f, 0f)) > 0.99f);
         Assert.True(Vector2.Distance(new(w.Aids.TopCamera.Transform.Position.X, w.Aids.TopCamera.Transform.Position.Z), new(w.Vehicle.Transform.Position.X, w.Vehicle.Transform.Position.Z)) < 0.1f);
 
-        // Parked, the aids rest.
+        // Paused or parked, the aids rest.
+        w.Hud.PauseButton();
+        w.Host.Step();
+        Assert.False(w.Aids.TopCamera.ActiveSelf);
+        Assert.False(w.Aids.GuideLines.Enabled);
+        w.Hud.ResumeButton();
+        w.Host.Step();
+        Assert.True(w.Aids.TopCamera.ActiveSelf);
         w.DriveIntoSpace();
         w.Host.Step();
         Assert.False(w.Aids.TopCamera.ActiveSelf);

@@ -272,7 +272,7 @@ internal sealed class ParkingWorld
         Aids = managers.AddComponent<ParkingAids>(a =>
         {
             a.Vehicle = Vehicle;
-            a.Driving = CarCamera;
+            a.Driving = CarController;
             a.TopCamera = top;
             a.GuideLines = ParkHiddenOf(Vehicle, bike).AddComponent<MeshRenderer>(r => r.Enabled = false);
             a.Beeper = h.CreateObject("Beeper").AddComponent<Engine.Audio.SoundSource>(s =>

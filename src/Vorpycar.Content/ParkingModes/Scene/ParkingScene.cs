@@ -62,7 +62,6 @@ public static class ParkingScene
         var aids = managers.AddComponent<ParkingAids>(a =>
         {
             a.Vehicle = vehicle;
-            a.Driving = gc.CarCamera;
             a.TopCamera = topCamera;
             a.GuideLines = (setup.Bike ? vehicle.Transform.GetChild(0).GetChild(2) : vehicle.Transform.GetChild(7)).Object.GetComponent<MeshRenderer>();
             if (setup.Bike)
@@ -89,6 +88,9 @@ public static class ParkingScene
         // While only the HUD is up, the arrows and Space drive: its buttons answer their own keys only.
         canvas.AddComponent<NavigationGroup>(g => g.TakesNavigationKeys = false);
         ParkingControls.Build(canvas, gc, hud);
+
+        // The aids help while the player has the controls: not while paused, parked or out of the level.
+        aids.Driving = gc.CarController;
         ParkingSceneHud.Build(host, canvas, setup, gc, hud, countdown, aids);
         ParkingSceneHud.Panels(host, hud, countdown, vehicle, setup);
     }

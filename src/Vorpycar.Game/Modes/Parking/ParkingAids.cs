@@ -21,7 +21,7 @@ public sealed class ParkingAids : Behaviour
     /// <summary>The driven vehicle, with its controller.</summary>
     public SceneObject? Vehicle;
 
-    /// <summary>Shown while the player drives (the chase camera rig); the aids rest while it is hidden.</summary>
+    /// <summary>Shown while the player drives (the on-screen driving controls); the aids rest while it is hidden.</summary>
     public SceneObject? Driving;
 
     /// <summary>Draws the guide lines, in the vehicle's own space, on a child of the vehicle.</summary>
