@@ -92,6 +92,21 @@ public sealed partial class Host
     public void SetService<T>(T service)
         where T : class => services[typeof(T)] = service;
 
+    /// <summary>The service of type <typeparamref name="T"/>; on first use made by <paramref name="make"/> and kept.</summary>
+    public T GetOrAddService<T>(Func<T> make)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (GetService<T>() is { } existing)
+        {
+            return existing;
+        }
+
+        var made = make();
+        SetService(made);
+        return made;
+    }
+
     /// <summary>Adds a system stepped every fixed step after the physics-step callbacks, in the order added.</summary>
     public void AddFixedStepSystem(IFixedStepSystem system) => fixedSystems.Add(system);
 

@@ -41,6 +41,7 @@ public class CommandLineParserTests
     [InlineData("--version")]
     [InlineData("--print-paths --data-dir rel/dir")]
     [InlineData("--bench-bare 3")]
+    [InlineData("--headless --audio-out level1.WAV --scene GamePlayCarTransport --level 1 --autopilot")]
     public void Good_command_lines_parse(string line) =>
         Assert.True(CommandLineParser.Parse(line.Split(' ')).IsValid);
 
@@ -83,6 +84,8 @@ public class CommandLineParserTests
     [InlineData("--bench 5 --bench-bare 5", "cannot be used together")]
     [InlineData("--browse --headless", "--browse cannot be used with --headless")]
     [InlineData("--data-dir=", "--data-dir needs a directory")]
+    [InlineData("--audio-out", "--audio-out needs a value (FILE.wav)")]
+    [InlineData("--audio-out sound.mp3", "--audio-out file must end in .wav")]
     public void Bad_command_lines_say_why(string line, string message)
     {
         var result = CommandLineParser.Parse(line.Split(' '));

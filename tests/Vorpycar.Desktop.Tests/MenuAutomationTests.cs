@@ -7,6 +7,7 @@ using Vorpycar.Game.Shell;
 namespace Vorpycar.Desktop.Tests;
 
 /// <summary>The way from the first screen through the menu into a mission and back, run headless.</summary>
+[Collection(InProcessSessions.Name)]
 public sealed class MenuAutomationTests : HeadlessSessionTests
 {
     [Fact]
@@ -74,7 +75,22 @@ public sealed class MenuAutomationTests : HeadlessSessionTests
         Assert.Contains(ScriptParser.Parse(File.ReadAllText(ScriptPath())), c => c.Kind == ScriptCommandKind.Autopilot && c.On);
     }
 
-    private static string ScriptPath()
+    [Fact]
+    public void The_keys_to_mission_script_plays_level1_and_back_home_with_the_keyboard_alone()
+    {
+        var script = ScriptParser.Parse(File.ReadAllText(ScriptPath("keys-to-mission.vps")));
+        Assert.DoesNotContain(script, c => c.Kind is ScriptCommandKind.Press or ScriptCommandKind.PointerDrag);
+        Assert.Contains(script, c => c.Kind == ScriptCommandKind.TapKey);
+
+        var errors = new StringWriter();
+        int code = GameApp.RunHeadless(Session, FirstScreen.SceneName, null, script, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        Assert.Equal(1, Session.Host.Prefs.GetInt(PrefKeys.UnlockedLevelsG));
+        Assert.Equal(MainMenuScene.SceneName, Session.Host.Scenes.ActiveScene?.Name);
+    }
+
+    private static string ScriptPath(string name = "menu-to-mission.vps")
     {
         string? root = AppContext.BaseDirectory;
         while (root is not null && !Directory.Exists(Path.Combine(root, "scripts")))
@@ -83,6 +99,6 @@ public sealed class MenuAutomationTests : HeadlessSessionTests
         }
 
         Assert.NotNull(root);
-        return Path.Combine(root, "scripts", "menu-to-mission.vps");
+        return Path.Combine(root, "scripts", name);
     }
 }

@@ -115,7 +115,7 @@ public sealed class ScriptRunner : IDisposable
         {
             ScriptCommandKind.Wait => (elapsed += frameSeconds) >= c.Seconds - 1e-9,
             ScriptCommandKind.HoldKey => (elapsed += frameSeconds) >= c.Seconds - 1e-9,
-            ScriptCommandKind.TapKey => true,
+            ScriptCommandKind.TapKey => EndTapFrame(c),
             ScriptCommandKind.Screenshot => true,
             ScriptCommandKind.PointerDrag => EndDragFrame(c, frameSeconds),
             ScriptCommandKind.WaitUntilLog => LogHas(c.Argument) || TimedOut(c, frameSeconds, c.Seconds, $"\"{c.Argument}\" was not logged within {Secs(c.Seconds)}"),
@@ -217,7 +217,9 @@ public sealed class ScriptRunner : IDisposable
         switch (c.Kind)
         {
             case ScriptCommandKind.HoldKey:
-            case ScriptCommandKind.TapKey:
+                host.Input.SetKey(c.Key, true);
+                break;
+            case ScriptCommandKind.TapKey when elapsed == 0:
                 host.Input.SetKey(c.Key, true);
                 break;
             case ScriptCommandKind.PointerDrag:
@@ -225,6 +227,22 @@ public sealed class ScriptRunner : IDisposable
                 host.Input.SetPointer(PointerId, Vector2.Lerp(c.From, c.To, (float)dragT), true);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A tap is a frame with the key down and a frame with it up, so what reacts to the release (a button
+    /// clicks when its key comes up) has happened before the next command runs.
+    /// </summary>
+    private bool EndTapFrame(ScriptCommand c)
+    {
+        if (elapsed > 0)
+        {
+            return true;
+        }
+
+        host.Input.SetKey(c.Key, false);
+        elapsed = 1;
+        return false;
     }
 
     private bool EndDragFrame(ScriptCommand c, double frameSeconds)

@@ -17,11 +17,14 @@ internal sealed class RaylibInputFeed
     /// <summary>When false, pointers are left alone (an overlay such as the scene browser owns the mouse).</summary>
     public bool PointersEnabled { get; set; } = true;
 
+    /// <summary>When false, every key reads as up (an overlay such as the scene browser owns the keyboard).</summary>
+    public bool KeysEnabled { get; set; } = true;
+
     public void Read(InputState input)
     {
         foreach (var (key, device, also) in DeviceMaps.Keys)
         {
-            bool down = Raylib.IsKeyDown(device) || (also != KeyboardKey.Null && Raylib.IsKeyDown(also));
+            bool down = KeysEnabled && (Raylib.IsKeyDown(device) || (also != KeyboardKey.Null && Raylib.IsKeyDown(also)));
             input.SetKey(key, down);
         }
 
@@ -30,7 +33,13 @@ internal sealed class RaylibInputFeed
         input.ScrollDelta = PointersEnabled ? Raylib.GetMouseWheelMove() : 0f;
         if (PointersEnabled)
         {
-            input.SetPointer(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            // The edges as well as the held state, so a click shorter than a frame is not lost.
+            input.SetPointer(
+                0,
+                Raylib.GetMousePosition(),
+                Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.IsMouseButtonPressed(MouseButton.Left),
+                Raylib.IsMouseButtonReleased(MouseButton.Left));
             ReadTouches(input);
         }
         else

@@ -57,6 +57,9 @@ public sealed record CommandLineOptions
     /// <summary>Print the built levels of every mode and leave.</summary>
     public bool ListLevels { get; init; }
 
+    /// <summary>Write everything the mixer sends to the device (or would send) to this WAV file.</summary>
+    public string? AudioOut { get; init; }
+
     /// <summary>True for runs driven by a program rather than a player: they leave the settings file alone.</summary>
     public bool IsAutomated => ScreenshotPath is not null || Frames is not null || ScriptPath is not null
         || BenchSeconds is not null || BenchBareSeconds is not null || Headless;

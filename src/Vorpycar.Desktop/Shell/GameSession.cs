@@ -11,8 +11,9 @@ using Vorpycar.Game.Shell;
 namespace Vorpycar.Desktop.Shell;
 
 /// <summary>
-/// One run of the game without its window: the paths, this run's log file, the preference store and the
-/// host with every scene and resource registered. The windowed and headless loops both drive one.
+/// One run of the game without its window: the paths, this run's log file, the preference store, the desktop
+/// settings, the host with every scene and resource registered, and the sound output once it is opened. The
+/// windowed and headless loops both drive one.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -22,15 +23,24 @@ public sealed class GameSession : IDisposable
     public const string LogPrefix = "vorpycar";
 
     private readonly FileLogSink? logFile;
+    private readonly CommandLineOptions options;
 
-    private GameSession(Host host, GamePaths paths, FileLogSink? logFile, IWallClock clock, ClipBank clips)
+    private GameSession(Host host, GamePaths paths, FileLogSink? logFile, IWallClock clock, ClipBank clips, DesktopSettings settings, CommandLineOptions options)
     {
         Host = host;
         Paths = paths;
         this.logFile = logFile;
         Clock = clock;
         Clips = clips;
+        Settings = settings;
+        this.options = options;
     }
+
+    /// <summary>The settings file as it was read at the start; its volumes and mute are the host's <see cref="SoundSettings"/>.</summary>
+    public DesktopSettings Settings { get; }
+
+    /// <summary>The sound output, once <see cref="OpenSound"/> opened it: headless runs open one only to record.</summary>
+    public SoundOutput? Sound { get; private set; }
 
     /// <summary>The game's sounds, made at start-up; their lengths are known to the host's clip library.</summary>
     public ClipBank Clips { get; }
@@ -92,13 +102,31 @@ public sealed class GameSession : IDisposable
         var host = new Host(new HostOptions { Prefs = prefs, Log = log, Clock = clock, App = app });
         var clips = ClipBank.Synthesize();
         clips.RegisterLengths(AudioClipLibrary.Of(host));
-        if (options.Mute)
+        var settings = DesktopSettings.Load(paths.SettingsFile, out string? problem);
+        if (problem is not null)
         {
-            SoundListener.Of(host).Volume = 0f;
+            log.Warning(problem);
         }
 
+        settings.ApplyTo(SoundSettings.Of(host));
         ContentRegistry.RegisterAll(host);
-        return new GameSession(host, paths, logFile, clock, clips);
+        var session = new GameSession(host, paths, logFile, clock, clips, settings, options);
+        if (options.Headless && options.AudioOut is not null)
+        {
+            session.OpenSound(device: false);
+        }
+
+        return session;
+    }
+
+    /// <summary>
+    /// Opens the sound output (once): through the device when <paramref name="device"/> is set and one opens, and
+    /// into the --audio-out file when one was given. It mixes after every frame from then on.
+    /// </summary>
+    public SoundOutput OpenSound(bool device)
+    {
+        Sound ??= SoundOutput.Open(Host, Clips, new SoundOutputOptions(device, options.AudioOut, options.Mute));
+        return Sound;
     }
 
     /// <summary>The scene a run starts in: the one asked for, else the content's start scene.</summary>
@@ -110,6 +138,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        Sound?.Dispose();
         Host.Log.Info("Vorpycar stopped");
         logFile?.Dispose();
     }
