@@ -116,10 +116,11 @@ public static class FirstScreen
     private static SceneObject ConsentPanel(SceneObject screen, AdsConsentFirstController first)
     {
         var cover = Ui.Cover(screen, ConsentPanelName, Ui.Ink).Object;
-        Ui.Icon(cover, "Glow", "circle", new Vector2(0f, 40f), 760f, new UiColor(0.2f, 0.55f, 0.95f, 0.08f));
-        var box = Ui.Panel(cover, "Box", new Vector2(0f, -10f), new Vector2(860f, 560f), Ui.PanelLight).Object;
+        Ui.Icon(cover, "Glow", "circle", new Vector2(140f, 40f), 760f, new UiColor(0.2f, 0.55f, 0.95f, 0.08f));
+        // Right of the screen's bottom-left corner, where the medium rectangle appears once it has loaded.
+        var box = Ui.Panel(cover, "Box", new Vector2(140f, 10f), new Vector2(800f, 560f), Ui.PanelLight).Object;
         Ui.Icon(box, "Logo", "truck", new Vector2(0f, 200f), 90f, Ui.Accent);
-        Ui.Label(box, "Title", "BEFORE YOU PLAY", new Vector2(0f, 125f), new Vector2(780f, 60f), 46f, Ui.Ink);
+        Ui.Label(box, "Title", "BEFORE YOU PLAY", new Vector2(0f, 125f), new Vector2(720f, 60f), 46f, Ui.Ink);
         var body = Ui.Label(
             box,
             "Text",
@@ -127,14 +128,15 @@ public static class FirstScreen
             + "to pick ads for you. Without your consent the ads are not personalised. You can withdraw your consent "
             + "at any time under PRIVACY in the main menu.",
             new Vector2(0f, 10f),
-            new Vector2(760f, 160f),
+            new Vector2(720f, 160f),
             25f,
             Ui.Ink,
             bold: false);
         body.Alignment = TextAnchor.MiddleCenter;
-        Ui.Label(box, "Note", "The ads in this build are simulated: nothing is sent anywhere.", new Vector2(0f, -90f), new Vector2(760f, 36f), 20f, new UiColor(0.35f, 0.38f, 0.45f), bold: false);
-        Ui.WideButton(box, PrivacyButton, "PRIVACY POLICY", null, new Vector2(-190f, -190f), new Vector2(320f, 76f), Ui.Calm, first.PrivacyOpen);
-        Ui.WideButton(box, ConsentOkButton, "OK", "play", new Vector2(190f, -190f), new Vector2(320f, 76f), Ui.Go, first.Okbutton);
+        Ui.Label(box, "Note", "The ads in this build are simulated: nothing is sent anywhere.", new Vector2(0f, -90f), new Vector2(720f, 36f), 20f, new UiColor(0.35f, 0.38f, 0.45f), bold: false);
+        Ui.WideButton(box, PrivacyButton, "PRIVACY POLICY", null, new Vector2(-180f, -190f), new Vector2(330f, 70f), Ui.Calm, first.PrivacyOpen);
+        var ok = Ui.WideButton(box, ConsentOkButton, "OK", "play", new Vector2(180f, -190f), new Vector2(330f, 70f), Ui.Go, first.Okbutton);
+        Ui.Navigation(cover, ok);
         cover.SetActive(false);
         return cover;
     }

@@ -79,6 +79,9 @@ public static class MenuAds
             d.progressTxt = percent;
         });
         cover.AddComponent<Show_InterstitialAd>();
+
+        // Nothing to choose during the break, but the menu under it must not take the keys either.
+        Ui.Navigation(cover, null);
         cover.SetActive(false);
         return cover;
     }
@@ -117,11 +120,12 @@ public static class MenuAds
             handler.buttonaudio();
             panel.Give();
         }).Object;
-        Ui.WideButton(box, PrivacyCloseButton, "CLOSE", null, new Vector2(0f, -170f), new Vector2(240f, 64f), Ui.Ink, () =>
+        var close = Ui.WideButton(box, PrivacyCloseButton, "CLOSE", null, new Vector2(0f, -170f), new Vector2(240f, 64f), Ui.Ink, () =>
         {
             handler.buttonaudio();
             cover.SetActive(false);
         });
+        Ui.Navigation(cover, close, close);
         cover.SetActive(false);
         return cover;
     }

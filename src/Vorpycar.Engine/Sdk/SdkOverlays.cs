@@ -1,3 +1,5 @@
+using Vorpycar.Engine.Audio;
+
 namespace Vorpycar.Engine.Sdk;
 
 /// <summary>
@@ -12,14 +14,17 @@ public abstract class SdkOverlay
 
 /// <summary>
 /// The SDK overlays on screen, bottom first. While any is shown it covers the game: the game gets no input
-/// and its sound is held. Main thread only.
+/// and its sound is held where it is (a pause cover on the listener). Main thread only.
 /// </summary>
 public sealed class SdkOverlays
 {
     private readonly List<SdkOverlay> shown = [];
+    private readonly Host host;
+    private SoundCover? soundCover;
 
-    private SdkOverlays()
+    private SdkOverlays(Host host)
     {
+        this.host = host;
     }
 
     public IReadOnlyList<SdkOverlay> Shown => shown;
@@ -32,14 +37,7 @@ public sealed class SdkOverlays
     public static SdkOverlays Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var overlays = host.GetService<SdkOverlays>();
-        if (overlays is null)
-        {
-            overlays = new SdkOverlays();
-            host.SetService(overlays);
-        }
-
-        return overlays;
+        return host.GetOrAddService(() => new SdkOverlays(host));
     }
 
     /// <summary>The topmost shown overlay of type <typeparamref name="T"/>, or null.</summary>
@@ -63,6 +61,7 @@ public sealed class SdkOverlays
         {
             overlay.IsShown = true;
             shown.Add(overlay);
+            soundCover ??= SoundListener.Of(host).Cover(SoundCoverMode.Pause);
         }
     }
 
@@ -71,6 +70,11 @@ public sealed class SdkOverlays
         if (shown.Remove(overlay))
         {
             overlay.IsShown = false;
+            if (shown.Count == 0)
+            {
+                soundCover?.Dispose();
+                soundCover = null;
+            }
         }
     }
 }

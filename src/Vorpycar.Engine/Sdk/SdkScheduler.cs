@@ -65,15 +65,12 @@ public sealed class SdkScheduler
     public static SdkScheduler Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var scheduler = host.GetService<SdkScheduler>();
-        if (scheduler is null)
+        return host.GetOrAddService(() =>
         {
-            scheduler = new SdkScheduler(host.Log);
-            host.SetService(scheduler);
+            var scheduler = new SdkScheduler(host.Log);
             host.FrameStarting += () => scheduler.Advance(host.Time.RealSeconds);
-        }
-
-        return scheduler;
+            return scheduler;
+        });
     }
 
     /// <summary>

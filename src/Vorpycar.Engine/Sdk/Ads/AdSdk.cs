@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorpycar.Engine.App;
 using Vorpycar.Engine.Sdk.Consent;
 
 namespace Vorpycar.Engine.Sdk.Ads;
@@ -120,21 +119,14 @@ public sealed class AdSdk
     public static AdSdk Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var sdk = host.GetService<AdSdk>();
-        if (sdk is null)
-        {
-            sdk = new AdSdk(host, new AdSimulationSettings());
-            host.SetService(sdk);
-        }
-
-        return sdk;
+        return host.GetOrAddService(() => new AdSdk(host, new AdSimulationSettings()));
     }
 
     /// <summary>Starts the SDK and its adapters; <paramref name="completed"/> gets every adapter's state. A second call gets the same answer.</summary>
     public void Initialize(Action<InitializationStatus> completed)
     {
         ArgumentNullException.ThrowIfNull(completed);
-        bool online = IsOnline();
+        bool online = host.App.IsOnline;
         lock (gate)
         {
             if (started is { } done)
@@ -223,14 +215,12 @@ public sealed class AdSdk
         return (new Vector2(MathF.Round(x), MathF.Round(y)), new Vector2(MathF.Round(size.X), MathF.Round(size.Y)));
     }
 
-    internal bool IsOnline() => host.App.Reachability != InternetReachability.NotReachable;
-
     internal void Raise(Action work) => Scheduler.After(0, work);
 
     /// <summary>Answers a load request after the latency: an ad, an error, or (on purpose) neither.</summary>
     internal void Fill(AdFormat format, Action<AdCreative?, AdError?> answer)
     {
-        bool online = IsOnline();
+        bool online = host.App.IsOnline;
         Scheduler.After(Settings.LatencySeconds, () =>
         {
             var (creative, error) = Decide(format, online);

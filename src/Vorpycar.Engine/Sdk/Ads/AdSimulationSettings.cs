@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Vorpycar.Engine.Sdk.Ads;
 
 /// <summary>How a load of one format goes wrong on purpose.</summary>
@@ -61,14 +59,14 @@ public sealed record AdSimulationSettings
 
     /// <summary>
     /// Reads a comma-separated list of failure names (<see cref="FailureNames"/>) into <paramref name="settings"/>;
-    /// false with <paramref name="error"/> naming the first word it does not know.
+    /// false with <paramref name="unknown"/> holding the first word it does not know.
     /// </summary>
-    public static bool TryParseFailures(string text, AdSimulationSettings settings, out AdSimulationSettings result, out string error)
+    public static bool TryParseFailures(string text, AdSimulationSettings settings, out AdSimulationSettings result, out string unknown)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(settings);
         result = settings;
-        error = "";
+        unknown = "";
         var faults = new Dictionary<AdFormat, AdFault>(settings.Faults);
         foreach (var raw in text.Split(',', StringSplitOptions.TrimEntries))
         {
@@ -114,7 +112,7 @@ public sealed record AdSimulationSettings
                 }
             }
 
-            error = string.Create(CultureInfo.InvariantCulture, $"'{raw}' is not a kind of ad failure; use {FailureNames}");
+            unknown = raw;
             return false;
         }
 

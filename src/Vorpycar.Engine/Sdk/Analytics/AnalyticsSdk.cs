@@ -95,14 +95,7 @@ public sealed class AnalyticsSdk : IDisposable
     public static AnalyticsSdk Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var sdk = host.GetService<AnalyticsSdk>();
-        if (sdk is null)
-        {
-            sdk = new AnalyticsSdk(host);
-            host.SetService(sdk);
-        }
-
-        return sdk;
+        return host.GetOrAddService(() => new AnalyticsSdk(host));
     }
 
     /// <summary>Starts this run's events file in <paramref name="directory"/>, keeping <paramref name="keep"/> runs' files.</summary>

@@ -1,5 +1,4 @@
 using System.Text;
-using Vorpycar.Engine.App;
 using Vorpycar.Engine.Logging;
 using Vorpycar.Engine.Storage;
 
@@ -90,14 +89,7 @@ public sealed class ConsentSdk
     public static ConsentSdk Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var sdk = host.GetService<ConsentSdk>();
-        if (sdk is null)
-        {
-            sdk = new ConsentSdk(host);
-            host.SetService(sdk);
-        }
-
-        return sdk;
+        return host.GetOrAddService(() => new ConsentSdk(host));
     }
 
     /// <summary>Keeps the answer in <paramref name="path"/> from now on, reading the one already there.</summary>
@@ -145,7 +137,7 @@ public sealed class ConsentSdk
     {
         ArgumentNullException.ThrowIfNull(parameters);
         ArgumentNullException.ThrowIfNull(completed);
-        bool online = host.App.Reachability != InternetReachability.NotReachable;
+        bool online = host.App.IsOnline;
         var s = Settings;
         Scheduler.After(s.LatencySeconds, () =>
         {
