@@ -13,7 +13,7 @@ namespace Vorpycar.Desktop.Sdk;
 /// advertiser. On the consent form the arrows, Tab or the D-pad move between its two choices, Enter, Space or A
 /// choose, and a click chooses; it cannot be dismissed without an answer. Main thread.
 /// </summary>
-internal sealed class OverlayInput
+public sealed class OverlayInput
 {
     /// <summary>The consent form's focused choice: do not consent (the left button) or consent.</summary>
     public ConsentChoice FormFocus { get; private set; } = ConsentChoice.Declined;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vorpycar.Desktop.Sdk;
 
 /// <summary>A screen rectangle in window pixels, origin top left.</summary>
-internal readonly record struct Box(float X, float Y, float Width, float Height)
+public readonly record struct Box(float X, float Y, float Width, float Height)
 {
     public float Right => X + Width;
 
@@ -13,13 +13,13 @@ internal readonly record struct Box(float X, float Y, float Width, float Height)
 }
 
 /// <summary>Where the parts of a full-screen ad sit on a screen of a given size.</summary>
-internal readonly record struct AdLayout(Box Header, Box Close, Box Countdown, Box Headline, Box Tagline, Box Visit, Box Progress);
+public readonly record struct AdLayout(Box Header, Box Close, Box Countdown, Box Headline, Box Tagline, Box Visit, Box Progress);
 
 /// <summary>Where the parts of the consent form sit on a screen of a given size.</summary>
-internal readonly record struct FormLayout(Box Panel, Box Title, Box Body, Box Decline, Box Consent);
+public readonly record struct FormLayout(Box Panel, Box Title, Box Body, Box Decline, Box Consent);
 
 /// <summary>The SDK overlays laid out for a window, the same for drawing and for hit-testing clicks.</summary>
-internal static class OverlayLayout
+public static class OverlayLayout
 {
     public static AdLayout ForAd(int width, int height)
     {
