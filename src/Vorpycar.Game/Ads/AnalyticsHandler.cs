@@ -63,7 +63,7 @@ public sealed class AnalyticsHandler : Behaviour
             sdk.CheckAndFixDependenciesAsync().ContinueWith(
                 task => queue.Post(() => OnDependencies(sdk, task.Result)),
                 CancellationToken.None,
-                TaskContinuationOptions.OnlyOnRanToCompletion,
+                TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously,
                 TaskScheduler.Default);
         }
 

@@ -110,10 +110,13 @@ public sealed class AnalyticsSdk : IDisposable
         }
     }
 
-    /// <summary>Checks, and where it can fixes, what the SDK needs; completes on a pool thread after the latency.</summary>
+    /// <summary>
+    /// Checks, and where it can fixes, what the SDK needs; completes on a pool thread after the latency. A
+    /// continuation asked to run synchronously runs there too, with the frame's other SDK callbacks.
+    /// </summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        var done = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource<DependencyStatus>();
         var result = DependencyResult;
         scheduler.After(LatencySeconds, () => done.SetResult(result));
         return done.Task;
