@@ -25,6 +25,19 @@ public class FirstScreenAndMenuAdsTests
         return host;
     }
 
+    /// <summary>The first start: consent accepted, the app-open ad closed, the menu open.</summary>
+    private static Host InTheMenu()
+    {
+        var host = Online();
+        host.Scenes.Load(FirstScreen.SceneName);
+        host.Step(3);
+        Click(host, FirstScreen.ConsentOkButton);
+        CloseAd(host);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == MainMenuScene.SceneName, 7));
+        host.Step(2);
+        return host;
+    }
+
     private static void Click(Host host, string name)
     {
         var button = host.Find(name)?.GetComponent<Button>();
@@ -64,13 +77,7 @@ public class FirstScreenAndMenuAdsTests
     [Fact]
     public void The_menu_shows_the_banner_and_the_mode_panels_back_button_opens_the_ad_break_until_the_main_panel_returns()
     {
-        var host = Online();
-        host.Scenes.Load(FirstScreen.SceneName);
-        host.Step(3);
-        Click(host, FirstScreen.ConsentOkButton);
-        CloseAd(host);
-        host.RunUntil(() => host.Scenes.ActiveScene?.Name == MainMenuScene.SceneName, 7);
-        host.Step(2);
+        var host = InTheMenu();
         var ads = AdsManager.Instance!;
         Assert.Contains(ads.banner!, AdSdk.Of(host).VisibleBanners);
         Assert.DoesNotContain(ads.mediumbanner!, AdSdk.Of(host).VisibleBanners);
@@ -94,13 +101,7 @@ public class FirstScreenAndMenuAdsTests
     [Fact]
     public void The_quit_question_carries_the_medium_rectangle_and_the_loading_screen_into_a_mission_hides_the_banners()
     {
-        var host = Online();
-        host.Scenes.Load(FirstScreen.SceneName);
-        host.Step(3);
-        Click(host, FirstScreen.ConsentOkButton);
-        CloseAd(host);
-        host.RunUntil(() => host.Scenes.ActiveScene?.Name == MainMenuScene.SceneName, 7);
-        host.Step(2);
+        var host = InTheMenu();
         var ads = AdsManager.Instance!;
         var visible = AdSdk.Of(host).VisibleBanners;
 

@@ -34,29 +34,14 @@ public sealed partial class AdsManager
             DestroyBannerAd();
         }
 
+        // A size kind the SDK does not have leaves no size chosen: the standard banner then.
         var view = Sdk.CreateBannerView(ID, bannerSize ?? AdSize.Banner, Position(bannerPos));
         banner = view;
-        view.Loaded += () => OnBanner(view, () =>
+        Subscribe(view, "smallBanner", "Banner ad received a paid event.", (status, loaded) =>
         {
-            Log.Info("TQ >> Ads:smallBanner:Loaded.");
-            smallBannerStatus = AdLoadingStatus.Loaded;
-            isSmallBannerLoaded = true;
+            smallBannerStatus = status;
+            isSmallBannerLoaded = loaded;
         });
-        view.LoadFailed += error => OnBanner(view, () =>
-        {
-            Log.Info("TQ >> Ads:smallBanner:NoInventory :: " + error.Message);
-            smallBannerStatus = AdLoadingStatus.NoInventory;
-            isSmallBannerLoaded = false;
-        });
-        view.ImpressionRecorded += () => OnBanner(view, () =>
-        {
-            Log.Info("TQ >> Ads:smallBanner:Displayed");
-            Log.Info("TQ >> Ads:smallBanner:Displayed recorded an impression");
-        });
-        view.Clicked += () => OnBanner(view, () => Log.Info("TQ >> Ads:smallBanner : Click."));
-        view.FullScreenContentOpened += () => OnBanner(view, () => Log.Info("TQ >> Ads:smallBanner : Opening."));
-        view.FullScreenContentClosed += () => OnBanner(view, () => Log.Info("TQ >> Ads:smallBanner : Closed."));
-        view.Paid += value => OnBanner(view, () => LogPaid("Banner ad received a paid event.", value));
         view.LoadAd(CreateAdRequest());
         view.Hide();
     }
@@ -132,27 +117,11 @@ public sealed partial class AdsManager
 
         var view = Sdk.CreateBannerView(ID, AdSize.MediumRectangle, Position(mediumBannerPos));
         mediumbanner = view;
-        view.Loaded += () => OnBanner(view, () =>
+        Subscribe(view, "mediumBanner", "mediumBanner received a paid event.", (status, loaded) =>
         {
-            Log.Info("TQ >> Ads:mediumBanner:Loaded.");
-            mediumBannerStatus = AdLoadingStatus.Loaded;
-            isMediumBannerLoaded = true;
+            mediumBannerStatus = status;
+            isMediumBannerLoaded = loaded;
         });
-        view.LoadFailed += error => OnBanner(view, () =>
-        {
-            Log.Info("TQ >> Ads:mediumBanner:NoInventory :: " + error.Message);
-            mediumBannerStatus = AdLoadingStatus.NoInventory;
-            isMediumBannerLoaded = false;
-        });
-        view.ImpressionRecorded += () => OnBanner(view, () =>
-        {
-            Log.Info("TQ >> Ads:mediumBanner:Displayed");
-            Log.Info("TQ >> Ads:mediumBanner:Displayed recorded an impression");
-        });
-        view.Clicked += () => OnBanner(view, () => Log.Info("TQ >> Ads:mediumBanner : Click."));
-        view.FullScreenContentOpened += () => OnBanner(view, () => Log.Info("TQ >> Ads:mediumBanner : Opening."));
-        view.FullScreenContentClosed += () => OnBanner(view, () => Log.Info("TQ >> Ads:mediumBanner : Closed."));
-        view.Paid += value => OnBanner(view, () => LogPaid("mediumBanner received a paid event.", value));
         view.LoadAd(CreateAdRequest());
     }
 
@@ -204,6 +173,30 @@ public sealed partial class AdsManager
     }
 
     private static AdPosition Position(BannerAnchor anchor) => (AdPosition)(int)anchor;
+
+    /// <summary>The seven events of a banner view, each handed to the main thread: its log lines under <paramref name="name"/>, and its status.</summary>
+    private void Subscribe(BannerView view, string name, string paid, Action<AdLoadingStatus, bool> status)
+    {
+        view.Loaded += () => OnBanner(view, () =>
+        {
+            Log.Info($"TQ >> Ads:{name}:Loaded.");
+            status(AdLoadingStatus.Loaded, true);
+        });
+        view.LoadFailed += error => OnBanner(view, () =>
+        {
+            Log.Info($"TQ >> Ads:{name}:NoInventory :: " + error.Message);
+            status(AdLoadingStatus.NoInventory, false);
+        });
+        view.ImpressionRecorded += () => OnBanner(view, () =>
+        {
+            Log.Info($"TQ >> Ads:{name}:Displayed");
+            Log.Info($"TQ >> Ads:{name}:Displayed recorded an impression");
+        });
+        view.Clicked += () => OnBanner(view, () => Log.Info($"TQ >> Ads:{name} : Click."));
+        view.FullScreenContentOpened += () => OnBanner(view, () => Log.Info($"TQ >> Ads:{name} : Opening."));
+        view.FullScreenContentClosed += () => OnBanner(view, () => Log.Info($"TQ >> Ads:{name} : Closed."));
+        view.Paid += value => OnBanner(view, () => LogPaid(paid, value));
+    }
 
     private void LogPaid(string what, AdValue value) =>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} (currency: {1}, value: {2}", what, value.CurrencyCode, value.Value));
