@@ -29,6 +29,7 @@ public sealed class AdSdk
     ];
 
     private readonly Host host;
+    private readonly ConsentSdk consent;
     private readonly object gate = new();
     private readonly List<BannerView> banners = [];
     private readonly List<BannerView> visible = [];
@@ -46,6 +47,9 @@ public sealed class AdSdk
         random = new Random(settings.Seed);
         Scheduler = SdkScheduler.Of(host);
         Overlays = SdkOverlays.Of(host);
+
+        // Taken here, on the main thread: fills are decided on pool threads, which must not look up services.
+        consent = ConsentSdk.Of(host);
         Scheduler.Ticked += Tick;
     }
 
@@ -330,8 +334,8 @@ public sealed class AdSdk
                 "Partner A" => PartnerA.HasUserConsent == true,
                 "Partner B" => PartnerB.GetMetaData(PartnerBNetwork.ConsentKey) == "true",
 
-                // The main network reads the answer the player gave the consent form.
-                _ => host.GetService<ConsentSdk>()?.Choice == ConsentChoice.Consented,
+                // The main network reads the consent service: the answer on its form, or that none is needed here.
+                _ => consent.Choice == ConsentChoice.Consented || consent.ConsentStatus == ConsentStatus.NotRequired,
             };
             var (headline, tagline) = Creatives[random.Next(Creatives.Length)];
             return (new AdCreative(network, personalised, headline, tagline, random.Next(360)), null);
