@@ -334,8 +334,8 @@ public sealed class AdSdk
                 "Partner A" => PartnerA.HasUserConsent == true,
                 "Partner B" => PartnerB.GetMetaData(PartnerBNetwork.ConsentKey) == "true",
 
-                // The main network reads the consent service: the answer on its form, or that none is needed here.
-                _ => consent.Choice == ConsentChoice.Consented || consent.ConsentStatus == ConsentStatus.NotRequired,
+                // The main network reads the answer given on the consent service's form; without one it does not personalise.
+                _ => consent.Choice == ConsentChoice.Consented,
             };
             var (headline, tagline) = Creatives[random.Next(Creatives.Length)];
             return (new AdCreative(network, personalised, headline, tagline, random.Next(360)), null);
