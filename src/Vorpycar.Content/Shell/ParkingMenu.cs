@@ -136,6 +136,9 @@ public static class ParkingMenu
         });
         loading.backButton = Ui.LoadingBackButton(screen, loading.BackToMenu);
         Ui.LoadingNavigation(screen, loading.backButton);
+
+        // Into a mission: no banner stays up over the driving.
+        screen.AddComponent<HideBannersOnShow>();
         return screen;
     }
 }

@@ -7,6 +7,7 @@ using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
+using Vorpycar.Game.Ads;
 using Vorpycar.Game.Modes.Parking;
 using Vorpycar.Game.Modes.Shared;
 
@@ -181,6 +182,9 @@ internal static class ParkingSceneHud
         Ui.RoundButton(complete, "Home", "home", new Vector2(90f, -165f), 76f, Ui.Stop, ui.HomeButton);
         Ui.Navigation(complete, next);
         Ui.PanelSound(complete, SoundNames.Success);
+
+        // Between levels, never while driving: the interstitial comes with the end panels.
+        complete.AddComponent<Show_InterstitialAd>();
         ui.CompletePannel = complete;
 
         var fail = Ui.Modal(canvas, "Fail Panel", "LEVEL FAILED", "lock", Ui.Stop);
@@ -197,6 +201,7 @@ internal static class ParkingSceneHud
         Ui.RoundButton(fail, "Home", "home", new Vector2(0f, -145f), 76f, Ui.Stop, ui.HomeButton);
         Ui.Navigation(fail, retry);
         Ui.PanelSound(fail, SoundNames.Fail);
+        fail.AddComponent<Show_InterstitialAd>();
         ui.FailPannel = fail;
     }
 }
