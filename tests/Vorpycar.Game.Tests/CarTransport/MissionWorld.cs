@@ -154,6 +154,17 @@ internal sealed class MissionWorld
 
     public SoundSource CollideFx { get; private set; } = null!;
 
+    /// <summary>The fine notice of the traffic lights.</summary>
+    public SceneObject Deduction { get; private set; } = null!;
+
+    /// <summary>The HUD label of the coin wallet.</summary>
+    public Text CoinText { get; private set; } = null!;
+
+    public SceneObject CoinsParticles { get; private set; } = null!;
+
+    /// <summary>The HUD object that carries the coin animator.</summary>
+    public SceneObject CoinManager { get; private set; } = null!;
+
     public GameController_G Game => GameController_G.instance!;
 
     public UiManager_G Ui => UiManager_G.instance!;
@@ -387,6 +398,11 @@ internal sealed class MissionWorld
         var fuelFill = Panel("FuelFill", active: true).AddComponent<Image>(i => i.FillAmount = 0f);
         var fuelMeter = Panel("FuelMeter", active: true).AddComponent<Image>(i => i.FillAmount = 0f);
         var coins = Panel("CoinsText", active: true).AddComponent<Text>();
+        Deduction = Panel("Deduction");
+        CoinText = Panel("WalletText", active: true).AddComponent<Text>();
+        CoinsParticles = Panel("CoinsParticles");
+        CoinsParticles.AddComponent<ParticleEffect>();
+        CoinManager = Panel("CoinManager", active: true);
 
         CarController = h.CreateObject("CarController");
         CarController.AddComponent<DrivingControls>();
@@ -475,6 +491,10 @@ internal sealed class MissionWorld
             u.shipSteering = ShipSteering;
             u.ControllsBtn = ControllsBtn;
             u.Coins_Text = coins;
+            u.deduction = Deduction;
+            u.coinTxt = CoinText;
+            u.coinsParticles = CoinsParticles;
+            u.coinManager = CoinManager;
         });
 
         h.CreateObject("TimeController").AddComponent<TimeController_G>(t =>
