@@ -8,11 +8,14 @@ using Vorpycar.Game.World;
 namespace Vorpycar.Content.Prefabs;
 
 /// <summary>
-/// Triggers a level places on its roads: the barrier boom that holds the car while it swings up, and the traffic
-/// light that fines a car crossing its stop line on red.
+/// Triggers a level places on its roads: the barrier boom that holds the car while it swings up, the traffic
+/// light that fines a car crossing its stop line on red, checkpoints that show one after another, and coins.
 /// </summary>
 public static class RoadTriggers
 {
+    /// <summary>Small roadside things go on this layer; the driving camera stops drawing it beyond a short distance.</summary>
+    public const int SmallPropsLayer = 16;
+
     /// <summary>How far before the boom its volume catches the car, metres.</summary>
     public const float GateStopDistance = 4f;
 
@@ -79,6 +82,102 @@ public static class RoadTriggers
         var line = Volume.Box(light, "Stop Line", SceneObject.Untagged, new Vector3(0f, 0f, 0.6f), new Vector3(roadWidth, 3f, 1.2f));
         line.AddComponent<TrafficSignal>(s => s.redSignal = redLamp);
         return light;
+    }
+
+    /// <summary>
+    /// A chain of checkpoint arches across the road, one per (point, heading), in the order they are to be driven
+    /// through. Only the first shows at the start; passing one takes it away and shows the next. Their sound sits
+    /// on the holder, so it is heard out after the arch has gone.
+    /// </summary>
+    public static IReadOnlyList<SceneObject> Checkpoints(SceneObject level, IReadOnlyList<(Vector3 At, float Heading)> gates, float roadWidth = Road.DefaultWidth)
+    {
+        var holder = Build.Node(level, "Checkpoints", Vector3.Zero);
+        var sound = Build.Node(holder, "Checkpoint Sound", Vector3.Zero).AddComponent<Engine.Audio.SoundSource>(s =>
+        {
+            s.Clip = SoundNames.Coin;
+            s.PlayOnEnable = false;
+            s.Volume = 0.9f;
+        });
+        var glow = Palette.Glow("Checkpoint Glow", new UiColor(0.25f, 0.95f, 1f, 0.85f));
+        var banner = Palette.Glow("Checkpoint Banner", new UiColor(0.1f, 0.55f, 0.95f, 0.7f));
+        float half = (roadWidth * 0.5f) + 0.4f;
+        var arches = new SceneObject[gates.Count];
+        for (int i = 0; i < gates.Count; i++)
+        {
+            var (at, heading) = gates[i];
+            var arch = Volume.Box(holder, $"Checkpoint {i + 1}", SceneObject.Untagged, at, new Vector3(roadWidth, 3f, 1.5f), heading);
+            var post = Meshes.Shared("checkpoint.post", () => Meshes.Cylinder(0.16f, 4.2f, 10));
+            Build.Visual(arch, "Left Post", post, glow, new Vector3(-half, 2.1f, 0f));
+            Build.Visual(arch, "Right Post", post, glow, new Vector3(half, 2.1f, 0f));
+            Build.Visual(arch, "Banner", Meshes.Shared($"checkpoint.banner.{roadWidth:0.0}", () => Meshes.Box((half * 2f) + 0.3f, 0.7f, 0.12f)), banner, new Vector3(0f, 4.1f, 0f));
+            Build.Visual(arch, "Floor Glow", Meshes.Shared($"checkpoint.floor.{roadWidth:0.0}", () => Meshes.Box(roadWidth - 0.4f, 0.02f, 1.2f)), glow, new Vector3(0f, 0.04f, 0f));
+            arch.SetActive(i == 0);
+            arches[i] = arch;
+        }
+
+        // Each arch shows the one after it when it goes.
+        for (int i = 0; i < arches.Length; i++)
+        {
+            var next = i + 1 < arches.Length ? arches[i + 1] : null;
+            arches[i].AddComponent<checkpoint>(c => c.CheckPointSound = sound);
+            arches[i].AddComponent<Activate>(a => a.nextCheckPoint = next);
+        }
+
+        return arches;
+    }
+
+    /// <summary>
+    /// A row of <paramref name="count"/> spinning coins from <paramref name="from"/> to <paramref name="to"/>, each a
+    /// pickup tagged "coin" that the vehicle's coin collector takes.
+    /// </summary>
+    public static IReadOnlyList<SceneObject> Coins(SceneObject level, Vector3 from, Vector3 to, int count)
+    {
+        var holder = Build.Node(level, "Coins", Vector3.Zero);
+        var coins = new SceneObject[count];
+        for (int i = 0; i < count; i++)
+        {
+            float t = count == 1 ? 0.5f : (float)i / (count - 1);
+            coins[i] = Coin(holder, Vector3.Lerp(from, to, t));
+        }
+
+        return coins;
+    }
+
+    /// <summary>One coin pickup standing on the road at <paramref name="position"/>.</summary>
+    public static SceneObject Coin(SceneObject parent, Vector3 position)
+    {
+        var coin = Build.Node(parent, "Coin", position);
+        coin.Tag = Game.Economy.Coins_Manager.CoinTag;
+        coin.Layer = SmallPropsLayer;
+        coin.AddComponent<Engine.Physics.SphereCollider>(c =>
+        {
+            c.Center = new Vector3(0f, 1f, 0f);
+            c.Radius = 1.1f;
+            c.IsTrigger = true;
+        });
+        var spinner = Build.Node(coin, "Spinner", new Vector3(0f, 1.1f, 0f));
+        spinner.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        spinner.Layer = SmallPropsLayer;
+        spinner.AddComponent<tirerotate>(r => r.Tirespeed = 160f);
+        var face = Build.Visual(spinner, "Face", Meshes.Shared("coin.face", CoinMesh), Build.Painted);
+        face.Layer = SmallPropsLayer;
+        coin.AddComponent<PickUpDetector>(p =>
+        {
+            p.coin = true;
+            p.coincol = new UiColor(1f, 0.86f, 0.3f);
+            p.cointext = TextureLibrary.Find("coin");
+        });
+        return coin;
+    }
+
+    private static Mesh CoinMesh()
+    {
+        var b = new MeshBuilder();
+        b.Color = MeshBuilder.Hex(0xF2B51C);
+        b.AddCylinder(new Vector3(0f, -0.07f, 0f), new Vector3(0f, 0.07f, 0f), 0.55f, 20, smooth: true);
+        b.Color = MeshBuilder.Hex(0xFFE07A);
+        b.AddCylinder(new Vector3(0f, -0.09f, 0f), new Vector3(0f, 0.09f, 0f), 0.36f, 16);
+        return b.ToMesh("coin");
     }
 
     // The pole and lamp housing with dark lamp glasses; the lit lamps are separate objects in front of them.
