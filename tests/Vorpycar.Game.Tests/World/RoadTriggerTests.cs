@@ -158,4 +158,35 @@ public class RoadTriggerTests
         Assert.Equal(expected, cycle.Current);
         Assert.Equal([expected == TrafficLightCycle.Phase.Green, expected == TrafficLightCycle.Phase.Amber, expected == TrafficLightCycle.Phase.Red], lamps.Select(l => l.ActiveSelf).ToArray());
     }
+
+    [Fact]
+    public void MiniMap_StaysPut_WithoutATarget_ThenHangsOverItLookingDown_TurnedWithIt()
+    {
+        var w = new MissionWorld().LoadAndPlay();
+        var map = w.Host.CreateObject("Map Camera");
+        map.Transform.Position = new Vector3(5f, 80f, 5f);
+        var follow = map.AddComponent<MiniMapBehavior1>(m => (m.FollowTargetPosition, m.FollowTargetRotation) = (true, true));
+        w.Host.Step(3);
+        Assert.Equal(new Vector3(5f, 80f, 5f), map.Transform.Position);
+
+        var car = w.CarA.Transform;
+        car.SetPositionAndRotation(new Vector3(12f, 0.5f, -7f), Euler.ToQuaternion(0f, 30f, 0f));
+        follow.AssignTarget(car);
+        w.Host.Step();
+
+        Assert.Equal(new Vector3(12f, 80f, -7f), map.Transform.Position);
+        Assert.True(Vector3.Dot(map.Transform.Forward, -Vector3Ext.Up) > 0.9999f, $"looks along {map.Transform.Forward}");
+        Assert.True(Quaternion.Dot(map.Transform.Rotation, Euler.ToQuaternion(90f, 120f, 0f)) > 0.9999f);
+    }
+
+    [Fact]
+    public void CameraCulling_HidesOnlyLayer16_Beyond70m()
+    {
+        var w = new MissionWorld().LoadAndPlay();
+        var cam = w.Host.CreateObject("Cam").AddComponent<Engine.Rendering.Camera>(c => c.FarClip = 500f);
+        cam.Object.AddComponent<CameraCulling>();
+
+        Assert.Equal(70f, cam.CullDistance(16));
+        Assert.All(Enumerable.Range(0, 32).Where(l => l != 16), l => Assert.Equal(500f, cam.CullDistance(l)));
+    }
 }
