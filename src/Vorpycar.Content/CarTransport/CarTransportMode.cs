@@ -16,6 +16,7 @@ public sealed class CarTransportMode : GameMode
     public static readonly IReadOnlyDictionary<int, Func<Host, SceneObject>> Levels = new Dictionary<int, Func<Host, SceneObject>>
     {
         [0] = Level1.Build,
+        [1] = Level2.Build,
         [2] = Level3.Build,
         [5] = Level6.Build,
         [24] = Level25.Build,

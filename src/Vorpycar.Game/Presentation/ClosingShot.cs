@@ -8,7 +8,7 @@ namespace Vorpycar.Game.Presentation;
 
 /// <summary>
 /// The closing shot of a won mission. When the victory effect starts, its camera takes over from the camera that
-/// filmed the final effect and circles the loaded carrier slowly; when the success panel hides the level and its
+/// filmed the final effect and swings slowly round the loaded carrier; when the success panel hides the level and its
 /// scenery, a still copy of what was drawn stays in their place, so the panels open over the loaded carrier,
 /// never over empty sky. The copy is drawn only: no physics, no behaviours.
 /// </summary>
@@ -22,8 +22,11 @@ public sealed class ClosingShot : Behaviour
     /// <summary>Where the still copy of the world is put.</summary>
     public SceneObject? stage;
 
-    /// <summary>Degrees per second the camera circles its focus.</summary>
-    public float orbitSpeed = 8f;
+    /// <summary>How far the camera swings either way round its focus, degrees; it starts from the final effect's side.</summary>
+    public float swing = 25f;
+
+    /// <summary>Seconds of one swing there and back.</summary>
+    public float swingSeconds = 14f;
 
     private bool filming;
     private bool frozen;
@@ -31,6 +34,8 @@ public sealed class ClosingShot : Behaviour
     private float radius;
     private float height;
     private float angle;
+    private float startAngle;
+    private double startedAt;
 
     public bool IsFilming => filming;
 
@@ -54,7 +59,9 @@ public sealed class ClosingShot : Behaviour
         var flat = new Vector2(from.X - target.X, from.Z - target.Z);
         radius = Math.Clamp(flat.Length(), 9f, 22f);
         height = Math.Clamp(from.Y - target.Y, 3f, 9f);
-        angle = flat.LengthSquared() > 1e-4f ? MathF.Atan2(flat.X, flat.Y) * Euler.Rad2Deg : 45f;
+        startAngle = flat.LengthSquared() > 1e-4f ? MathF.Atan2(flat.X, flat.Y) * Euler.Rad2Deg : 45f;
+        angle = startAngle;
+        startedAt = Time.GameSeconds;
         filming = true;
         shotCamera.Object.SetActive(true);
         shotCamera.Enabled = true;
@@ -108,7 +115,9 @@ public sealed class ClosingShot : Behaviour
             return;
         }
 
-        angle = Euler.Wrap360(angle + (orbitSpeed * Time.DeltaTime));
+        // A slow swing round the side the final effect chose, so the view never wanders behind the scenery.
+        double t = (Time.GameSeconds - startedAt) / MathF.Max(1f, swingSeconds);
+        angle = startAngle + (swing * (float)Math.Sin(t * Math.Tau));
         Place();
     }
 

@@ -6,6 +6,7 @@ using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.Scenes;
+using Vorpycar.Game.Economy;
 using Vorpycar.Game.Modes.CarTransport;
 
 namespace Vorpycar.Content.CarTransport.Levels;
@@ -22,7 +23,7 @@ public enum LevelSetting
 /// Scaffolding shared by the car-transport levels: the root with its descriptor and route, the ground, the
 /// scenery spawner, and the wiring of a vehicle chain to its parking spots.
 /// </summary>
-public sealed class LevelKit
+public sealed partial class LevelKit
 {
     private readonly List<(SceneObject Vehicle, SceneObject Spot)> chain = [];
 
@@ -74,6 +75,9 @@ public sealed class LevelKit
         vehicle.SetActive(first);
         spot.SetActive(first);
         chain.Add((vehicle, spot));
+
+        // Every vehicle the player drives collects the coins on the road.
+        vehicle.AddComponent<Coins_Manager>();
     }
 
     /// <summary>
