@@ -25,6 +25,10 @@ public sealed class ContentValidatorTests
         "ParkingPointfor2ndVehicle_G.lastPos",
         "ParkingPointfor1stVehicle_G.enableObject",
         "ParkingPointfor1stVehicle_G.disableObject",
+        "CarStunt.animCamera",
+        "CarStunt.CurrRamp",
+        "CarAutoRotation_G.cam",
+        "CoinsManager.animatedCoinPrefab",
     };
 
     // Found among the vehicle's children when it starts; a vehicle still waiting its turn has not started yet,
@@ -36,6 +40,10 @@ public sealed class ContentValidatorTests
         ["ParkingPointfor2ndVehicle_G.confettiFx"] = Vehicles.ConfettiName,
         ["ParkingPointfor1stVehicle_G.allAudios"] = string.Empty,
         ["ParkingPointfor2ndVehicle_G.allAudios"] = string.Empty,
+        ["CarStunt.rb"] = string.Empty,
+        ["CarStunt.VehicleAudio"] = string.Empty,
+        ["CarAutoRotation.Rb"] = string.Empty,
+        ["CarAutoRotation_G.Rb"] = string.Empty,
     };
 
     public static TheoryData<int> BuiltLevels() => LevelVerificationTests.BuiltLevels();

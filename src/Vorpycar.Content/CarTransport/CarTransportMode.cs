@@ -18,8 +18,14 @@ public sealed class CarTransportMode : GameMode
         [0] = Level1.Build,
         [1] = Level2.Build,
         [2] = Level3.Build,
+        [4] = Level5.Build,
         [5] = Level6.Build,
+        [11] = Level12.Build,
+        [16] = Level17.Build,
+        [17] = Level18.Build,
+        [23] = Level24.Build,
         [24] = Level25.Build,
+        [26] = Level27.Build,
         [27] = Level28.Build,
     };
 

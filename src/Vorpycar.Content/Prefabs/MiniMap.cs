@@ -18,9 +18,9 @@ public static class MiniMap
     public const int WorldLayers = ~(1 << MapOnlyLayer);
 
     /// <summary>
-    /// Adds the map to <paramref name="level"/>: the camera <paramref name="height"/> metres up, following the active
-    /// vehicle and turning with it, and its frame at the right of the screen under the coin counters. The frame's arrow
-    /// is the vehicle, which stays in the middle of the map pointing up.
+    /// Adds the map to <paramref name="level"/>: the camera <paramref name="height"/> metres up over the active vehicle,
+    /// north at the top, and its frame at the right of the screen under the coin counters. An arrow over the vehicle,
+    /// seen on the map only, shows where it is and which way it faces.
     /// </summary>
     public static SceneObject Add(SceneObject level, float height = 110f)
     {
@@ -28,7 +28,7 @@ public static class MiniMap
         var canvasObj = Build.Node(holder, "Map Canvas", Vector3.Zero);
         RectTransform.Of(canvasObj);
         canvasObj.AddComponent<Canvas>(c => c.SortOrder = 5);
-        var frame = Ui.Element(canvasObj, "Map Frame", new Vector2(420f, 165f), new Vector2(230f, 180f));
+        var frame = Ui.Element(canvasObj, "Map Frame", new Vector2(420f, 145f), new Vector2(230f, 180f));
         var border = new UiColor(0.1f, 0.12f, 0.18f, 0.95f);
         Ui.Panel(frame.Object, "Top Edge", new Vector2(0f, 92f), new Vector2(238f, 8f), border, shadow: false);
         Ui.Panel(frame.Object, "Bottom Edge", new Vector2(0f, -92f), new Vector2(238f, 8f), border, shadow: false);
@@ -36,7 +36,8 @@ public static class MiniMap
         Ui.Panel(frame.Object, "Right Edge", new Vector2(117f, 0f), new Vector2(8f, 190f), border, shadow: false);
         var tab = Ui.Panel(frame.Object, "Map Tab", new Vector2(-80f, 100f), new Vector2(80f, 30f), border, shadow: false);
         Ui.Label(tab.Object, "Map Label", "MAP", Vector2.Zero, new Vector2(76f, 28f), 22f, Ui.Accent);
-        Ui.Icon(frame.Object, "You", "arrow_up", Vector2.Zero, 34f, new UiColor(1f, 0.85f, 0.2f));
+        var you = Build.Visual(holder, "You Are Here", Meshes.Shared("map.you", YouMesh), Palette.Glow("Map You", new UiColor(1f, 0.85f, 0.2f)), Vector3.Zero);
+        you.Layer = MapOnlyLayer;
 
         var camObj = Build.Node(holder, "Map Camera", new Vector3(0f, height, 0f));
         camObj.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
@@ -52,9 +53,9 @@ public static class MiniMap
         camObj.AddComponent<MiniMapBehavior1>(m =>
         {
             m.FollowTargetPosition = true;
-            m.FollowTargetRotation = true;
+            m.FollowTargetRotation = false;
         });
-        camObj.AddComponent<MapFollowsActiveVehicle>();
+        camObj.AddComponent<MapFollowsActiveVehicle>(f => f.Marker = you.Transform);
         return holder;
     }
 
@@ -64,5 +65,13 @@ public static class MiniMap
         var marker = Build.Visual(parent, "Map Marker", Meshes.Shared("map.marker", () => Meshes.Cylinder(4f, 0.2f, 20)), Palette.Glow($"Map Marker {color}", color), at + new Vector3(0f, 12f, 0f));
         marker.Layer = MapOnlyLayer;
         return marker;
+    }
+
+    // A flat arrowhead pointing along +Z, big enough to read from the map's height.
+    private static Mesh YouMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddTriangleFace(new Vector3(0f, 0f, 5f), new Vector3(3.2f, 0f, -3f), new Vector3(-3.2f, 0f, -3f), Vorpycar.Engine.Maths.Vector3Ext.Up);
+        return b.ToMesh("map.you");
     }
 }

@@ -30,6 +30,11 @@ public static class Stunts
     private const float RampLength = 9f;
     private const float RampHeight = 2.4f;
 
+    // The jump's take-off ramp (about 22 degrees) and the long landing ramp down from the same height.
+    private const float JumpRampLength = 9f;
+    private const float JumpRampHeight = 3.6f;
+    private const float LandingLength = 22f;
+
     /// <summary>
     /// A stunt ramp whose foot is at <paramref name="foot"/>, rising along <paramref name="heading"/>. A car that reaches
     /// its top is carried up to the apex (<paramref name="apexAhead"/> metres on and <paramref name="apexHeight"/> up) and
@@ -69,6 +74,7 @@ public static class Stunts
             c.FieldOfView = 55f;
             c.Depth = 1f;
             c.FarClip = 900f;
+            c.CullingMask = MiniMap.WorldLayers;
         });
 
         var top = Volume.Box(ramp, "Stunt Trigger", StuntCarTag, new Vector3(0f, RampHeight, RampLength - 0.6f), new Vector3(RampWidth, 3f, 1.2f));
@@ -94,26 +100,23 @@ public static class Stunts
 
     /// <summary>
     /// A jump along <paramref name="heading"/>: a run-up volume at <paramref name="runUp"/> that takes the car over at
-    /// full throttle, a take-off ramp whose lip is at <paramref name="lip"/>, a gap of <paramref name="gap"/> metres
-    /// with water in it, and a landing ramp down to the road on the far side. The run-up starts switched off when
-    /// <paramref name="runUpOnPlay"/> is set, and comes on when play starts, so a car waiting in it is taken over then.
+    /// full throttle, a take-off ramp whose lip is at <paramref name="lip"/>, a gap of <paramref name="gap"/> metres with
+    /// water in it, and a long landing ramp from the lip's height down to the road on the far side, its slope close to
+    /// the way a car comes down. The run-up starts switched off when <paramref name="runUpOnPlay"/> is set, and comes on
+    /// when play starts, so a car waiting in it is taken over then.
     /// </summary>
     public static JumpPieces Jump(SceneObject level, Vector3 runUp, Vector3 lip, float heading, float gap, bool runUpOnPlay = false, float roadWidth = Road.DefaultWidth)
     {
         var dir = Build.Direction(heading);
-        const float rampLength = 10f;
-        const float rampHeight = 2.6f;
-        var takeOffMesh = Meshes.Shared("jump.ramp", () => Models.Ramp(roadWidth - 1f, rampLength, rampHeight, 8));
-        var takeOff = Build.Node(level, "Take-off Ramp", lip - (dir * rampLength), heading);
+        var takeOffMesh = Meshes.Shared("jump.ramp", () => Models.Ramp(roadWidth - 1f, JumpRampLength, JumpRampHeight, 8));
+        var takeOff = Build.Node(level, "Take-off Ramp", lip - (dir * JumpRampLength), heading);
         takeOff.Tag = RoadTag;
         Build.Draw(takeOff, takeOffMesh, Build.Painted);
         Build.MeshShape(takeOff, takeOffMesh);
 
-        const float landLength = 12f;
-        const float landHeight = 2f;
-        var landMesh = Meshes.Shared("jump.landing", () => Models.Ramp(roadWidth + 1f, landLength, landHeight, 6));
+        var landMesh = Meshes.Shared("jump.landing", () => Models.Ramp(roadWidth + 1f, LandingLength, JumpRampHeight, 10));
         var farSide = lip + (dir * gap);
-        var landing = Build.Node(level, "Landing Ramp", farSide + (dir * landLength), heading + 180f);
+        var landing = Build.Node(level, "Landing Ramp", farSide + (dir * LandingLength), heading + 180f);
         landing.Tag = RoadTag;
         Build.Draw(landing, landMesh, Build.Painted);
         Build.MeshShape(landing, landMesh);
@@ -132,17 +135,19 @@ public static class Stunts
         runUpVolume.AddComponent<AllowJump>(a => a.cube = sign);
 
         // The jump camera watches from the side of the gap, low, so the roll reads against the sky.
-        var camObj = Build.Node(level, "Jump Camera", lip + (dir * (gap * 0.5f)) + (Build.Direction(heading + 90f) * 22f) + new Vector3(0f, 3f, 0f));
-        camObj.Transform.LookAt(level.Transform.TransformPoint(lip + (dir * (gap * 0.5f)) + new Vector3(0f, 5f, 0f)));
+        var middle = lip + (dir * (gap * 0.6f));
+        var camObj = Build.Node(level, "Jump Camera", middle + (Build.Direction(heading + 90f) * 26f) + new Vector3(0f, 4f, 0f));
+        camObj.Transform.LookAt(level.Transform.TransformPoint(middle + new Vector3(0f, 6f, 0f)));
         camObj.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 62f;
+            c.FieldOfView = 64f;
             c.Depth = 1f;
             c.FarClip = 900f;
+            c.CullingMask = MiniMap.WorldLayers;
         });
         camObj.SetActive(false);
 
-        var trigger = Volume.Box(level, "Take-off", JumpTag, lip + new Vector3(0f, rampHeight - 0.5f, 0f), new Vector3(roadWidth, 3f, 1f), heading);
+        var trigger = Volume.Box(level, "Take-off", JumpTag, lip + new Vector3(0f, JumpRampHeight - 0.6f, 0f) - (dir * 0.6f), new Vector3(roadWidth, 3f, 1f), heading);
         trigger.AddComponent<Game.World.Jump>(j =>
         {
             j.cam = camObj;
@@ -156,7 +161,7 @@ public static class Stunts
             Build.Node(level, "Run-up Starter", Vector3.Zero).AddComponent<ShowWhenPlayStarts>(s => s.targets.Add(runUpVolume));
         }
 
-        return new JumpPieces(runUpVolume, trigger, camObj, farSide + (dir * landLength));
+        return new JumpPieces(runUpVolume, trigger, camObj, farSide + (dir * LandingLength));
     }
 
     /// <summary>Gives <paramref name="vehicle"/> the in-air roll of a jump, its parachute and the road detector under it.</summary>

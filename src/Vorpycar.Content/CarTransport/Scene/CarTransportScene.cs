@@ -122,6 +122,7 @@ public static class CarTransportScene
         {
             c.FieldOfView = 60f;
             c.FarClip = 900f;
+            c.CullingMask = MiniMap.WorldLayers;
         });
         drive.AddComponent<Game.World.CameraCulling>();
         gc.CarCamera = rig;
@@ -134,6 +135,7 @@ public static class CarTransportScene
         {
             c.FieldOfView = 50f;
             c.Depth = 1f;
+            c.CullingMask = MiniMap.WorldLayers;
         });
         station.SetActive(false);
         gc.animateCam = station;
@@ -185,6 +187,7 @@ public static class CarTransportScene
             c.FieldOfView = 50f;
             c.Depth = 3f;
             c.FarClip = 900f;
+            c.CullingMask = MiniMap.WorldLayers;
         });
         shotCam.Object.AddComponent<Game.World.CameraCulling>();
         var stage = Prefabs.Build.Node(shot, "Closing Stage", Vector3.Zero);
