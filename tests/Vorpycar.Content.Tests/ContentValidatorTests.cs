@@ -18,7 +18,8 @@ namespace Vorpycar.Content.Tests;
 public sealed class ContentValidatorTests
 {
     // Written by the behaviours themselves while playing, or optional by design (a level without an attach
-    // point has no attach pose; the last leg has no next guide arrows to switch on).
+    // point has no attach pose; the last leg has no next guide arrows to switch on; the last checkpoint of a
+    // chain has none after it).
     private static readonly HashSet<string> RuntimeOrOptional = new(StringComparer.Ordinal)
     {
         "ParkingPointfor1stVehicle_G.lastPos",
@@ -29,6 +30,7 @@ public sealed class ContentValidatorTests
         "CarStunt.CurrRamp",
         "CarAutoRotation_G.cam",
         "CoinsManager.animatedCoinPrefab",
+        "Activate.nextCheckPoint",
     };
 
     // Found among the vehicle's children when it starts; a vehicle still waiting its turn has not started yet,
