@@ -27,17 +27,18 @@ public static class RoadTriggers
     /// </summary>
     public static SceneObject BarrierGate(SceneObject level, Vector3 position, float heading, float roadWidth = Road.DefaultWidth)
     {
+        // The boom pivots on the right-hand post and lies across the road to the left, so (0, 0, -90) stands it up.
         var gate = Build.Node(level, "Barrier Gate", position, heading);
         float half = roadWidth * 0.5f;
         var post = Palette.Lit("Gate Post", new UiColor(0.92f, 0.78f, 0.16f));
-        Build.Block(gate, "Post", new Vector3(-half - 0.6f, 0.7f, 0f), new Vector3(0.7f, 1.4f, 0.7f), post);
-        Build.Block(gate, "Rest", new Vector3(half + 0.45f, 0.5f, 0f), new Vector3(0.3f, 1f, 0.3f), post);
-        Build.Visual(gate, "Warning Sign", Meshes.Shared("gate.sign", () => Meshes.Cylinder(0.45f, 0.05f, 16)), Palette.Glow("Gate Sign", new UiColor(0.95f, 0.25f, 0.2f)), new Vector3(-half - 0.6f, 2.2f, -0.4f), new Vector3(90f, 0f, 0f));
-        Build.Visual(gate, "Sign Pole", Meshes.Shared("gate.signpole", () => Meshes.Cylinder(0.05f, 1f, 6)), Palette.DarkSteel, new Vector3(-half - 0.6f, 1.7f, -0.4f));
+        Build.Block(gate, "Post", new Vector3(half + 0.6f, 0.7f, 0f), new Vector3(0.7f, 1.4f, 0.7f), post);
+        Build.Block(gate, "Rest", new Vector3(-half - 0.45f, 0.5f, 0f), new Vector3(0.3f, 1f, 0.3f), post);
+        Build.Visual(gate, "Warning Sign", Meshes.Shared("gate.sign", () => Meshes.Cylinder(0.45f, 0.05f, 16)), Palette.Glow("Gate Sign", new UiColor(0.95f, 0.25f, 0.2f)), new Vector3(half + 0.6f, 2.2f, -0.4f), new Vector3(90f, 0f, 0f));
+        Build.Visual(gate, "Sign Pole", Meshes.Shared("gate.signpole", () => Meshes.Cylinder(0.05f, 1f, 6)), Palette.DarkSteel, new Vector3(half + 0.6f, 1.7f, -0.4f));
 
         var volume = Volume.Box(gate, "Gate Volume", SceneObject.Untagged, new Vector3(0f, 0f, -GateStopDistance - 0.6f), new Vector3(roadWidth, 3f, 1.2f));
-        var pivot = Build.Node(gate, "Boom", new Vector3(-half - 0.6f, 1.25f, 0f));
-        Build.Visual(pivot, "Boom Arm", Meshes.Shared($"gate.boom.{roadWidth:0.0}", () => Models.Barrier(roadWidth + 0.9f, 0.2f, 9)), Build.Painted, new Vector3((roadWidth + 0.9f) * 0.5f, -0.1f, 0f));
+        var pivot = Build.Node(gate, "Boom", new Vector3(half + 0.6f, 1.25f, 0f));
+        Build.Visual(pivot, "Boom Arm", Meshes.Shared($"gate.boom.{roadWidth:0.0}", () => Models.Barrier(roadWidth + 0.9f, 0.2f, 9)), Build.Painted, new Vector3(-(roadWidth + 0.9f) * 0.5f, -0.1f, 0f));
         volume.AddComponent<Game.World.BarrierGate>(g => g.barrier = pivot.Transform);
         return gate;
     }
