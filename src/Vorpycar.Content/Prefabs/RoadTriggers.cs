@@ -31,7 +31,7 @@ public static class RoadTriggers
         var gate = Build.Node(level, "Barrier Gate", position, heading);
         float half = roadWidth * 0.5f;
         var post = Palette.Lit("Gate Post", new UiColor(0.92f, 0.78f, 0.16f));
-        Build.Block(gate, "Post", new Vector3(half + 0.6f, 0.7f, 0f), new Vector3(0.7f, 1.4f, 0.7f), post);
+        Knocks(Build.Block(gate, "Post", new Vector3(half + 0.6f, 0.7f, 0f), new Vector3(0.7f, 1.4f, 0.7f), post));
         Build.Block(gate, "Rest", new Vector3(-half - 0.45f, 0.5f, 0f), new Vector3(0.3f, 1f, 0.3f), post);
         Build.Visual(gate, "Warning Sign", Meshes.Shared("gate.sign", () => Meshes.Cylinder(0.45f, 0.05f, 16)), Palette.Glow("Gate Sign", new UiColor(0.95f, 0.25f, 0.2f)), new Vector3(half + 0.6f, 2.2f, -0.4f), new Vector3(90f, 0f, 0f));
         Build.Visual(gate, "Sign Pole", Meshes.Shared("gate.signpole", () => Meshes.Cylinder(0.05f, 1f, 6)), Palette.DarkSteel, new Vector3(half + 0.6f, 1.7f, -0.4f));
@@ -59,6 +59,7 @@ public static class RoadTriggers
         var steel = Palette.Lit("Signal Steel", new UiColor(0.23f, 0.25f, 0.28f));
         Build.Visual(light, "Pole", Meshes.Shared("signal.pole.tall", () => Meshes.Cylinder(0.11f, armHeight + 0.3f, 10)), steel, new Vector3(poleX, (armHeight + 0.3f) * 0.5f, 0.6f));
         Build.Box(light, new Vector3(poleX, (armHeight + 0.3f) * 0.5f, 0.6f), new Vector3(0.3f, armHeight + 0.3f, 0.3f));
+        Knocks(light);
         Build.Visual(light, "Arm", Meshes.Shared($"signal.arm.{poleX - headX:0.0}", () => Meshes.Box(poleX - headX + 0.3f, 0.14f, 0.14f)), steel, new Vector3((poleX + headX) * 0.5f, armHeight, 0.6f));
 
         var head = Build.Node(light, "Signal Head", new Vector3(headX, armHeight - 0.8f, 0.6f), 180f);
@@ -185,6 +186,18 @@ public static class RoadTriggers
         b.Color = MeshBuilder.Hex(0xFFE07A);
         b.AddCylinder(new Vector3(0f, -0.09f, 0f), new Vector3(0f, 0.09f, 0f), 0.36f, 16);
         return b.ToMesh("coin");
+    }
+
+    // Something solid by the road that clangs when the player's car runs into it.
+    private static void Knocks(SceneObject solid)
+    {
+        solid.AddComponent<Engine.Audio.SoundSource>(a =>
+        {
+            a.Clip = SoundNames.Crash;
+            a.PlayOnEnable = false;
+            a.Volume = 0.7f;
+        });
+        solid.AddComponent<SoundPlay>();
     }
 
     // The lamp housing with its backboard and three dark glasses; the lit lamps are separate objects in front of them.
