@@ -155,8 +155,8 @@ public static class CommandLineParser
         text.AppendLine("Without --data-dir, saves go to $XDG_DATA_HOME/vorpycar (~/.local/share/vorpycar), settings to");
         text.AppendLine("$XDG_CONFIG_HOME/vorpycar (~/.config/vorpycar), logs and crash reports to $XDG_STATE_HOME/vorpycar");
         text.AppendLine("(~/.local/state/vorpycar).");
-        text.AppendLine("Exit status: 0 done, 1 a script failed, 2 a bad command line, scene or script, 3 the game crashed");
-        text.AppendLine("(see the crash report), 4 no window could be opened.");
+        text.AppendLine("Exit status: 0 done, 1 a script failed, 2 a bad command line, scene, script or screenshot file,");
+        text.AppendLine("3 the game crashed (see the crash report), 4 no window could be opened.");
         return text.ToString();
     }
 
@@ -270,10 +270,18 @@ public static class CommandLineParser
             : CommandLineResult.Fail($"{name} wants a number of seconds above 0, not '{Shown(value)}'");
 
     /// <summary>An argument as it may be echoed back: short, with control characters made visible.</summary>
-    private static string Shown(string text)
+    public static string Shown(string text)
     {
-        var sb = new StringBuilder();
-        foreach (char c in text.Length > 80 ? text[..80] + "..." : text)
+        ArgumentNullException.ThrowIfNull(text);
+        return Masked(text.Length > 80 ? text[..80] + "..." : text);
+    }
+
+    /// <summary>Text for the terminal with its control characters (escape sequences, bells) shown as '?'.</summary>
+    public static string Masked(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var sb = new StringBuilder(text.Length);
+        foreach (char c in text)
         {
             sb.Append(char.IsControl(c) ? '?' : c);
         }

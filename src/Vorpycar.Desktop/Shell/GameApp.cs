@@ -3,6 +3,7 @@ using Vorpycar.Content.Modes;
 using Vorpycar.Desktop.Automation;
 using Vorpycar.Desktop.Browser;
 using Vorpycar.Engine;
+using Vorpycar.Engine.Storage;
 using Vorpycar.Engine.Timing;
 
 namespace Vorpycar.Desktop.Shell;
@@ -10,8 +11,8 @@ namespace Vorpycar.Desktop.Shell;
 /// <summary>
 /// The executable from command line to exit status: parse, resolve the paths, open the log and the store,
 /// build the host, register the content, load the start scene and run the windowed or headless loop.
-/// Exit status: 0 done, 1 a script failed, 2 a bad command line, scene or script file, 3 the game crashed,
-/// 4 no window could be opened.
+/// Exit status: 0 done, 1 a script failed, 2 a bad command line, scene, script or screenshot file, 3 the game
+/// crashed, 4 no window could be opened.
 /// </summary>
 public static class GameApp
 {
@@ -61,16 +62,16 @@ public static class GameApp
         {
             try
             {
-                script = ScriptParser.Parse(File.ReadAllText(scriptPath));
+                script = ScriptParser.Parse(ReadScript(scriptPath));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                stderr.WriteLine($"vorpycar: cannot read the script {scriptPath}: {ex.Message}");
+                stderr.WriteLine($"vorpycar: cannot read the script {CommandLineParser.Shown(scriptPath)}: {ex.Message}");
                 return CommandLineParser.UsageExitCode;
             }
             catch (ScriptParseException ex)
             {
-                stderr.WriteLine($"vorpycar: script {scriptPath}: {ex.Message}");
+                stderr.WriteLine($"vorpycar: script {CommandLineParser.Shown(scriptPath)}: {CommandLineParser.Masked(ex.Message)}");
                 return CommandLineParser.UsageExitCode;
             }
         }
@@ -119,7 +120,7 @@ public static class GameApp
         string? startScene = options.Browse && options.Scene is null ? null : session.StartSceneName(options);
         if (startScene is not null && !host.Scenes.IsRegistered(startScene))
         {
-            stderr.WriteLine($"vorpycar: there is no scene '{startScene}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames.Where(n => n != ResourceViewer.SceneName))}");
+            stderr.WriteLine($"vorpycar: there is no scene '{CommandLineParser.Shown(startScene)}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames.Where(n => n != ResourceViewer.SceneName))}");
             return CommandLineParser.UsageExitCode;
         }
 
@@ -159,6 +160,18 @@ public static class GameApp
         using var runner = script is null ? null : new ScriptRunner(script, host, AutomationHooks.Create(host, null));
         host.Scenes.Load(startScene);
         return HeadlessRunner.Run(host, frames, runner, stderr);
+    }
+
+    /// <summary>Scripts are a few hundred lines; anything past this is not one (and /dev/zero never ends).</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
+    /// <summary>The text of a script file, read from a file, a pipe or a device, never past <see cref="MaxScriptBytes"/>.</summary>
+    private static string ReadScript(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var bytes = CappedRead.ReadAtMost(stream, MaxScriptBytes)
+            ?? throw new IOException($"it is larger than {MaxScriptBytes / (1024 * 1024)} MB");
+        return new System.Text.UTF8Encoding(false).GetString(bytes);
     }
 
     /// <summary>Game seconds a headless autopilot run may take before it is called off.</summary>
@@ -268,7 +281,7 @@ public static class GameApp
         return true;
     }
 
-    private static void ReportCrash(CrashReporter crash, Exception ex, TextWriter stderr)
+    internal static void ReportCrash(CrashReporter crash, Exception ex, TextWriter stderr)
     {
         string? path = crash.Report(ex);
         stderr.WriteLine($"vorpycar: the game failed: {ex.GetType().Name}: {ex.Message}");

@@ -30,6 +30,7 @@ internal sealed class WindowedRunner
     private readonly RaylibInputFeed feed = new();
     private DesktopSettings settings;
     private string? pendingShot;
+    private string? screenshotFailure;
 
     public WindowedRunner(GameSession session, CommandLineOptions options, DesktopSettings settings, CrashReporter crash, TextWriter stdout, TextWriter stderr)
     {
@@ -99,6 +100,7 @@ internal sealed class WindowedRunner
             throw new NoWindowException();
         }
 
+        DisplayProbe.OnConnectionLost(OnDisplayLost);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
 
         // Escape belongs to the game (pause), not to closing the window.
@@ -120,12 +122,18 @@ internal sealed class WindowedRunner
     /// </summary>
     internal static void EnsureDisplay()
     {
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!DisplayProbe.CanOpenWindow())
         {
             throw new NoWindowException();
         }
+    }
+
+    /// <summary>The X server went away under the window: a crash like any other, reported, then the process ends.</summary>
+    private void OnDisplayLost()
+    {
+        GameApp.ReportCrash(crash, new DisplayLostException(), stderr);
+        stderr.Flush();
+        Environment.Exit(GameApp.CrashExitCode);
     }
 
     private int Loop(GameRenderer renderer, SceneBrowser browser, SceneBrowserView browserView, ScriptRunner? script)
@@ -224,6 +232,12 @@ internal sealed class WindowedRunner
             return script.ExitCode;
         }
 
+        if (screenshotFailure is not null)
+        {
+            stderr.WriteLine($"vorpycar: {screenshotFailure}");
+            return CommandLineParser.UsageExitCode;
+        }
+
         return 0;
     }
 
@@ -266,7 +280,16 @@ internal sealed class WindowedRunner
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Host.Log.Error($"Could not save the screenshot to {path}: {ex.Message}");
+            if (options.ScreenshotPath is not null && path == Path.GetFullPath(options.ScreenshotPath))
+            {
+                // The run was for this picture: it fails, and says so once, on the way out.
+                screenshotFailure = $"cannot save the screenshot to {CommandLineParser.Masked(path)}: {CommandLineParser.Masked(ex.Message)}";
+                Host.Log.Info(screenshotFailure);
+            }
+            else
+            {
+                Host.Log.Error($"Could not save the screenshot to {path}: {ex.Message}");
+            }
         }
         finally
         {
