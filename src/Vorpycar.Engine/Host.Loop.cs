@@ -31,12 +31,19 @@ public sealed partial class Host
     /// </summary>
     public event Action? FrameEnded;
 
+    /// <summary>
+    /// Raised on the main thread as each frame begins, with its real seconds, before anything of the frame runs and
+    /// with the frame's input already written: a recording takes the frame from here.
+    /// </summary>
+    public event Action<double>? FrameStarting;
+
     /// <summary>The number of fixed steps run in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
 
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(double realSeconds)
     {
+        FrameStarting?.Invoke(realSeconds);
         Time.BeginFrame(realSeconds);
         MainThread.Drain(Log);
         FlushStarts();

@@ -82,7 +82,7 @@ public class HostileStartTests
     }
 
     [Fact]
-    public void The_display_going_away_mid_run_is_a_crash_with_a_report_and_the_saves_intact()
+    public void The_display_going_away_mid_run_is_a_crash_with_a_report_its_replay_and_the_saves_intact()
     {
         using var dir = new TempDirectory();
         var paths = Shell.GamePaths.Resolve(_ => null, "/nowhere", dir.Path, "/");
@@ -106,7 +106,15 @@ public class HostileStartTests
         Assert.True(result.ExitCode == 3, $"exit {result.ExitCode}: {result.Stderr}");
         string report = Assert.Single(Directory.GetFiles(paths.CrashDir, "crash-*.txt"));
         Assert.Contains($"crash report written to {report}", result.Stderr);
-        Assert.Contains("the display connection was lost", File.ReadAllText(report));
+        string text = File.ReadAllText(report);
+        Assert.Contains("the display connection was lost", text);
+
+        // The report carries the run's replay and says how to play it; played, it ends with a state hash.
+        string replay = Path.ChangeExtension(report, ".replay");
+        Assert.Contains($"play it again: vorpycar --replay {replay} --headless", text);
+        var replayed = GameProcess.Run(["--replay", replay, "--headless", "--data-dir", dir.File("replaying")]);
+        Assert.True(replayed.ExitCode == 0, $"exit {replayed.ExitCode}: {replayed.Stderr}");
+        ReplayTests.HashOf(replayed.Stdout);
 
         var log = new EngineLog();
         var reopened = FilePreferenceStore.Open(paths.PrefsFile, log);

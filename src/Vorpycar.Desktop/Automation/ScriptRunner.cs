@@ -181,6 +181,7 @@ public sealed class ScriptRunner : IDisposable
                 }
 
                 sceneLoaded = null;
+                Shell.ReplayRecorder.Note(host, Shell.ReplayPlayback.LoadScene + c.Argument);
                 host.Scenes.Load(c.Argument);
                 return false;
             case ScriptCommandKind.Screenshot:

@@ -59,6 +59,8 @@ public static class CommandLineParser
         new("--bench", "SECONDS", "run the scene in a window for SECONDS and print frame-time figures", static (o, v) => PositiveSeconds("--bench", v, s => o with { BenchSeconds = s })),
         new("--bench-bare", "SECONDS", "draw the scene's meshes in a bare loop for SECONDS, to compare with --bench", static (o, v) => PositiveSeconds("--bench-bare", v, s => o with { BenchBareSeconds = s })),
         new("--browse", null, "open the scene browser (F1 in the game)", static (o, _) => CommandLineResult.Ok(o with { Browse = true })),
+        new("--record", "FILE", "write a replay of the run (its start and every frame's input) to FILE", static (o, v) => FilePath("--record", v, p => o with { RecordPath = p })),
+        new("--replay", "FILE", "play the replay FILE (headless or in the window) and print its state hash", static (o, v) => FilePath("--replay", v, p => o with { ReplayPath = p })),
         new("--list-levels", null, "print every mode's built levels (scene, level from 1, time limit in seconds) and exit", static (o, _) => CommandLineResult.Ok(o with { ListLevels = true })),
     ];
 
@@ -194,6 +196,23 @@ public static class CommandLineParser
             }
         }
 
+        if (o.ReplayPath is not null)
+        {
+            string? clash = o.Scene is not null ? "--scene" : o.Level is not null ? "--level" : o.Autopilot ? "--autopilot"
+                : o.ScriptPath is not null ? "--script" : o.RecordPath is not null ? "--record" : o.Offline ? "--offline"
+                : o.MemoryMb is not null ? "--memory-mb" : o.Frames is not null ? "--frames" : o.ScreenshotPath is not null ? "--screenshot"
+                : o.BenchSeconds is not null ? "--bench" : o.BenchBareSeconds is not null ? "--bench-bare" : o.Browse ? "--browse" : null;
+            if (clash is not null)
+            {
+                return CommandLineResult.Fail($"--replay cannot be used with {clash}: the replay says how its run started");
+            }
+        }
+
+        if (o.RecordPath is not null && (o.Browse || o.BenchBareSeconds is not null))
+        {
+            return CommandLineResult.Fail($"--record cannot be used with {(o.Browse ? "--browse" : "--bench-bare")}");
+        }
+
         if (o.Browse && (o.Headless || o.ScriptPath is not null))
         {
             return CommandLineResult.Fail($"--browse cannot be used with {(o.Headless ? "--headless" : "--script")}");
@@ -234,6 +253,11 @@ public static class CommandLineParser
         value.Length == 0 || value.Contains('\0', StringComparison.Ordinal)
             ? CommandLineResult.Fail("--script needs a file")
             : CommandLineResult.Ok(o with { ScriptPath = value });
+
+    private static CommandLineResult FilePath(string name, string value, Func<string, CommandLineOptions> apply) =>
+        value.Length == 0 || value.Contains('\0', StringComparison.Ordinal)
+            ? CommandLineResult.Fail($"{name} needs a file")
+            : CommandLineResult.Ok(apply(value));
 
     private static CommandLineResult ParseScreenshot(CommandLineOptions o, string value)
     {

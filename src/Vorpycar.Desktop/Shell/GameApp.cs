@@ -76,8 +76,14 @@ public static class GameApp
             }
         }
 
+        Replay? replay = null;
+        if (options.ReplayPath is { } replayPath && !TryReadReplay(replayPath, stderr, out replay))
+        {
+            return CommandLineParser.UsageExitCode;
+        }
+
         var clock = new SystemWallClock();
-        var crash = new CrashReporter(paths.CrashDir, clock);
+        var crash = new CrashReporter(paths.CrashDir, clock) { Replay = replay is null ? null : () => replay.Bytes };
         void OnUnhandled(object? sender, UnhandledExceptionEventArgs e)
         {
             if (e.ExceptionObject is Exception ex)
@@ -90,9 +96,12 @@ public static class GameApp
         GameSession? session = null;
         try
         {
-            session = GameSession.Open(paths, options, stderr, clock);
+            session = replay is null
+                ? GameSession.Open(paths, options, stderr, clock)
+                : GameSession.Open(paths, options with { Offline = replay.Start.Offline, MemoryMb = replay.Start.MemoryMb }, stderr,
+                    replay.Clock, new MemoryPreferenceStore(replay.Start.Prefs), replay.Start.Seed);
             crash.Host = session.Host;
-            return RunSession(session, options, script, crash, stdout, stderr);
+            return replay is null ? RunSession(session, options, script, crash, stdout, stderr) : PlayReplay(session, options, replay, crash, stdout, stderr);
         }
         catch (NoWindowException ex)
         {
@@ -139,14 +148,150 @@ public static class GameApp
             return BareBench.Run(host, startScene!, options, bareSeconds, stdout);
         }
 
-        if (options.Headless)
+        // Every run keeps its replay, for the crash report if nothing else.
+        using var recorder = ReplayRecorder.Start(host, startScene, options);
+        crash.Replay = recorder.ToBytes;
+        int status;
+        try
         {
-            return options.Autopilot && script is null && options.Frames is null
-                ? PlayMission(session, startScene!, stdout, stderr)
-                : RunHeadless(session, startScene!, options.Frames, script, stderr);
+            status = options.Headless
+                ? options.Autopilot && script is null && options.Frames is null
+                    ? PlayMission(session, startScene!, stdout, stderr)
+                    : RunHeadless(session, startScene!, options.Frames, script, stderr)
+                : new WindowedRunner(session, options, session.Settings, crash, stdout, stderr).Run(script, startScene);
+        }
+        catch (Exception) when (options.RecordPath is not null)
+        {
+            // A run that is crashing still leaves its recording; the crash goes on to its report.
+            WriteRecording(recorder, options.RecordPath, stderr);
+            throw;
         }
 
-        return new WindowedRunner(session, options, session.Settings, crash, stdout, stderr).Run(script, startScene);
+        if (options.RecordPath is { } path)
+        {
+            stdout.WriteLine(StateHash.Prefix + StateHash.Of(host));
+            if (!WriteRecording(recorder, path, stderr) && status == 0)
+            {
+                status = CommandLineParser.UsageExitCode;
+            }
+        }
+
+        return status;
+    }
+
+    /// <summary>Plays a replay headless or in the window and ends with its state hash.</summary>
+    private static int PlayReplay(GameSession session, CommandLineOptions options, Replay replay, CrashReporter crash, TextWriter stdout, TextWriter stderr)
+    {
+        var host = session.Host;
+        ResourceViewer.Register(host);
+        string? scene = replay.Start.Scene;
+        if (scene is not null && !host.Scenes.IsRegistered(scene))
+        {
+            stderr.WriteLine($"vorpycar: the replay starts in the scene '{CommandLineParser.Shown(scene)}', which this game does not have");
+            return CommandLineParser.UsageExitCode;
+        }
+
+        if (replay.Start.Autopilot)
+        {
+            Autoplay.Engage(host, true);
+        }
+
+        var playback = new ReplayPlayback(replay.Frames, replay.Clock);
+        host.Log.Info($"Replaying {replay.Frames.Count} frames of {scene ?? "(no scene)"}{(replay.Start.Level is int l ? $" level {l + 1}" : "")}");
+        if (options.Headless)
+        {
+            if (scene is not null)
+            {
+                host.Scenes.Load(scene);
+            }
+
+            stdout.WriteLine(StateHash.Prefix + playback.PlayAll(host));
+            return 0;
+        }
+
+        int status = new WindowedRunner(session, options, session.Settings, crash, stdout, stderr) { Replay = playback }.Run(null, scene);
+        if (!playback.IsFinished)
+        {
+            stderr.WriteLine($"vorpycar: the replay was stopped after {playback.Played} of {playback.Count} frames");
+            return status;
+        }
+
+        stdout.WriteLine(StateHash.Prefix + StateHash.Of(host));
+        return status;
+    }
+
+    /// <summary>A replay file as read for playing: its start, its frames, its bytes (for a crash report) and its clock.</summary>
+    private sealed record Replay(ReplayStart Start, List<ReplayFrame> Frames, byte[] Bytes, ManualWallClock Clock);
+
+    private static bool TryReadReplay(string path, TextWriter stderr, out Replay? replay)
+    {
+        replay = null;
+        string shown = CommandLineParser.Shown(path);
+        byte[]? bytes;
+        try
+        {
+            if (FileProbe.KindOf(path, out string what) != FileKind.Regular)
+            {
+                stderr.WriteLine($"vorpycar: cannot read the replay {shown}: it is {what}");
+                return false;
+            }
+
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            bytes = CappedRead.ReadAtMost(stream, ReplayFile.MaxFileBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"vorpycar: cannot read the replay {shown}: {CommandLineParser.Masked(ex.Message)}");
+            return false;
+        }
+
+        if (bytes is null)
+        {
+            stderr.WriteLine($"vorpycar: the replay {shown} is too large to be one");
+            return false;
+        }
+
+        try
+        {
+            var (start, frames) = ReplayFile.Read(bytes);
+            if (start.GameVersion != CrashReporter.GameVersion)
+            {
+                stderr.WriteLine($"vorpycar: the replay {shown} was recorded by vorpycar {CommandLineParser.Shown(start.GameVersion)}; "
+                    + $"this is vorpycar {CrashReporter.GameVersion}, which cannot play it true");
+                return false;
+            }
+
+            replay = new Replay(start, frames, bytes, new ManualWallClock(start.Clock));
+            return true;
+        }
+        catch (InvalidDataException ex)
+        {
+            stderr.WriteLine($"vorpycar: the replay {shown} {CommandLineParser.Masked(ex.Message)}");
+            return false;
+        }
+    }
+
+    private static bool WriteRecording(ReplayRecorder recorder, string path, TextWriter stderr)
+    {
+        if (recorder.ToBytes() is not { } bytes)
+        {
+            stderr.WriteLine($"vorpycar: no replay written to {CommandLineParser.Shown(path)}: {recorder.Abandoned ?? "the run had no frame"}");
+            return false;
+        }
+
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string temp = full + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"vorpycar: cannot write the replay to {CommandLineParser.Shown(path)}: {CommandLineParser.Masked(ex.Message)}");
+            return false;
+        }
     }
 
     /// <summary>

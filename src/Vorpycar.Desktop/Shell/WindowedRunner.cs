@@ -44,6 +44,9 @@ internal sealed class WindowedRunner
 
     private Host Host => session.Host;
 
+    /// <summary>A replay to play in place of the devices, frame by frame on its recorded frame times.</summary>
+    public ReplayPlayback? Replay { get; init; }
+
     /// <summary>Runs until the window closes, the game quits, or the frames, script or bench end; returns the exit status.</summary>
     public int Run(IReadOnlyList<ScriptCommand>? scriptCommands, string? startScene)
     {
@@ -156,7 +159,16 @@ internal sealed class WindowedRunner
                 browserView.Update(w, h);
             }
 
-            if (script is null)
+            if (Replay is not null)
+            {
+                if (!Replay.Next(Host, out double recorded))
+                {
+                    break;
+                }
+
+                dt = recorded;
+            }
+            else if (script is null)
             {
                 feed.PointersEnabled = !browser.IsOpen;
                 feed.KeysEnabled = !browserHadKeys;
@@ -254,6 +266,12 @@ internal sealed class WindowedRunner
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
         {
             browser.Toggle();
+        }
+
+        if (browser.IsOpen)
+        {
+            // The browser loads scenes behind the game's back; a replay could not follow.
+            Host.GetService<ReplayRecorder>()?.Abandon("the scene browser was opened");
         }
 
         // Escape closes the browser; otherwise it goes to the game, whose panels go back or pause.

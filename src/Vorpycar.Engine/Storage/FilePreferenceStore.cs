@@ -95,6 +95,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    public PreferenceSnapshot Snapshot()
+    {
+        lock (gate)
+        {
+            return new PreferenceSnapshot(ints, strings);
+        }
+    }
+
     private void Load()
     {
         RemoveStaleTemp();
