@@ -43,6 +43,6 @@ public sealed partial class Host
             PhysicsWorld.OpenCount,
             Scenes.LoadedScenes.Count,
             services.Count + fixedSystems.Count,
-            (FrameEnded?.GetInvocationList().Length ?? 0) + (FrameStarting?.GetInvocationList().Length ?? 0) + Log.ListenerCount + Scenes.ListenerCount);
+            (FrameEnded?.GetInvocationList().Length ?? 0) + (FrameStarting?.GetInvocationList().Length ?? 0) + (BeforeFrame?.GetInvocationList().Length ?? 0) + Log.ListenerCount + Scenes.ListenerCount);
     }
 }

@@ -96,6 +96,8 @@ internal static class GameProcess
             stderr = process.StandardError.ReadToEndAsync();
         }
 
+        public bool HasExited => process.HasExited;
+
         public Result WaitForResult()
         {
             if (!process.HasExited && !process.WaitForExit(Timeout))

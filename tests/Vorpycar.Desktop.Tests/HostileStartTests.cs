@@ -94,10 +94,11 @@ public class HostileStartTests
         using var game = GameProcess.Start(
             ["--windowed", "--scene", "GamePlayCarTransport", "--level", "1", "--frames", "100000", "--data-dir", dir.Path],
             new Dictionary<string, string> { ["DISPLAY"] = server.Name });
-        if (!WaitFor(() => LogHas(paths.LogDir, "Window "), TimeSpan.FromSeconds(60)))
+        if (!WaitFor(() => LogHas(paths.LogDir, "Window ") || game.HasExited, TimeSpan.FromSeconds(90)) || game.HasExited)
         {
             game.Kill();
-            Assert.Fail($"the window never opened: {game.WaitForResult().Stderr}");
+            var early = game.WaitForResult();
+            Assert.Fail($"the window never opened (exit {early.ExitCode}): {early.Stderr}");
         }
 
         server.Kill();
@@ -191,7 +192,7 @@ internal sealed class VirtualDisplay : IDisposable
                 Thread.Sleep(50);
             }
 
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{number}") && Answers($"/tmp/.X11-unix/X{number}"))
             {
                 return new VirtualDisplay(process, $":{number}");
             }
@@ -208,6 +209,27 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Stops the server the way a shutdown would (SIGTERM), so it cleans up its socket; SIGKILL if it lingers.</summary>
+    /// <summary>Whether the server takes connections yet: its socket file appears a moment before it listens.</summary>
+    private static bool Answers(string socket)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < until)
+        {
+            try
+            {
+                using var client = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                client.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
+                return true;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                Thread.Sleep(50);
+            }
+        }
+
+        return false;
+    }
+
     public void Kill()
     {
         if (process.HasExited)

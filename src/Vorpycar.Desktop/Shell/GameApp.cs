@@ -98,8 +98,7 @@ public static class GameApp
         {
             session = replay is null
                 ? GameSession.Open(paths, options, stderr, clock)
-                : GameSession.Open(paths, options with { Offline = replay.Start.Offline, MemoryMb = replay.Start.MemoryMb }, stderr,
-                    replay.Clock, new MemoryPreferenceStore(replay.Start.Prefs), replay.Start.Seed);
+                : GameSession.Open(paths, ReplayOptions(options, replay.Start), stderr, replay.Clock, new MemoryPreferenceStore(replay.Start.Prefs), replay.Start.Seed);
             crash.Host = session.Host;
             return replay is null ? RunSession(session, options, script, crash, stdout, stderr) : PlayReplay(session, options, replay, crash, stdout, stderr);
         }
@@ -149,7 +148,7 @@ public static class GameApp
         }
 
         // Every run keeps its replay, for the crash report if nothing else.
-        using var recorder = ReplayRecorder.Start(host, startScene, options);
+        using var recorder = ReplayRecorder.Start(host, startScene, options, session.Paths.ConsentFile);
         crash.Replay = recorder.ToBytes;
         int status;
         try
@@ -191,6 +190,27 @@ public static class GameApp
             return CommandLineParser.UsageExitCode;
         }
 
+        // The consent answer the recorded run started from, in a file of the replay's own.
+        string consentFile = Path.Combine(session.Paths.StateDir, "replay-consent.txt");
+        try
+        {
+            Directory.CreateDirectory(session.Paths.StateDir);
+            if (replay.Start.ConsentAnswer is { } answer)
+            {
+                File.WriteAllText(consentFile, answer);
+            }
+            else
+            {
+                File.Delete(consentFile);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"vorpycar: cannot set up the replay's consent answer in {consentFile}: {ex.Message}");
+            return CommandLineParser.UsageExitCode;
+        }
+
+        Engine.Sdk.Consent.ConsentSdk.Of(host).UseChoiceFile(consentFile);
         if (replay.Start.Autopilot)
         {
             Autoplay.Engage(host, true);
@@ -219,6 +239,17 @@ public static class GameApp
         stdout.WriteLine(StateHash.Prefix + StateHash.Of(host));
         return status;
     }
+
+    /// <summary>The command line of a replay run with the recorded run's settings of the game's services in place.</summary>
+    private static CommandLineOptions ReplayOptions(CommandLineOptions options, ReplayStart start) => options with
+    {
+        Offline = start.Offline,
+        MemoryMb = start.MemoryMb,
+        AdsFill = start.AdsFill,
+        AdsLatency = start.AdsLatency,
+        AdsFail = start.AdsFail,
+        Consent = start.Consent,
+    };
 
     /// <summary>A replay file as read for playing: its start, its frames, its bytes (for a crash report) and its clock.</summary>
     private sealed record Replay(ReplayStart Start, List<ReplayFrame> Frames, byte[] Bytes, ManualWallClock Clock);

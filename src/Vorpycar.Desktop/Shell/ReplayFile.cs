@@ -26,6 +26,18 @@ public sealed record ReplayStart
 
     public int? MemoryMb { get; init; }
 
+    /// <summary>The simulated ad layer's settings from the command line (--ads-fill, --ads-latency, --ads-fail, --consent).</summary>
+    public double? AdsFill { get; init; }
+
+    public double? AdsLatency { get; init; }
+
+    public string? AdsFail { get; init; }
+
+    public string? Consent { get; init; }
+
+    /// <summary>The consent answer file as it stood, or null when there was none: the consent layer reads it at start.</summary>
+    public string? ConsentAnswer { get; init; }
+
     /// <summary>The wall clock when the first frame ran.</summary>
     public DateTimeOffset Clock { get; init; }
 
@@ -150,6 +162,11 @@ public static class ReplayFile
         to.Write(start.Autopilot);
         to.Write(start.Offline);
         to.Write(start.MemoryMb ?? -1);
+        to.Write(start.AdsFill ?? double.NaN);
+        to.Write(start.AdsLatency ?? double.NaN);
+        to.Write(start.AdsFail ?? "\0");
+        to.Write(start.Consent ?? "\0");
+        to.Write(start.ConsentAnswer ?? "\0");
         to.Write(start.Clock.UtcTicks);
         to.Write((short)start.Clock.Offset.TotalMinutes);
         var prefs = start.Prefs.ToBytes();
@@ -169,6 +186,11 @@ public static class ReplayFile
         bool autopilot = from.ReadBoolean();
         bool offline = from.ReadBoolean();
         int memory = from.ReadInt32();
+        double adsFill = from.ReadDouble();
+        double adsLatency = from.ReadDouble();
+        string adsFail = from.ReadString();
+        string consent = from.ReadString();
+        string consentAnswer = from.ReadString();
         long ticks = from.ReadInt64();
         short offset = from.ReadInt16();
         int prefsLength = from.ReadInt32();
@@ -196,6 +218,11 @@ public static class ReplayFile
             Autopilot = autopilot,
             Offline = offline,
             MemoryMb = memory <= 0 ? null : memory,
+            AdsFill = double.IsNaN(adsFill) ? null : adsFill,
+            AdsLatency = double.IsNaN(adsLatency) ? null : adsLatency,
+            AdsFail = adsFail == "\0" ? null : adsFail,
+            Consent = consent == "\0" ? null : consent,
+            ConsentAnswer = consentAnswer == "\0" ? null : consentAnswer,
             Clock = new DateTimeOffset(ticks, TimeSpan.Zero).ToOffset(TimeSpan.FromMinutes(offset)),
             Prefs = prefs!,
         };

@@ -1,5 +1,8 @@
 using Vorpycar.Desktop.Automation;
 using Vorpycar.Engine;
+using Vorpycar.Engine.Sdk;
+using Vorpycar.Engine.Sdk.Ads;
+using Vorpycar.Engine.Sdk.Consent;
 using Vorpycar.Engine.Timing;
 
 namespace Vorpycar.Desktop.Shell;
@@ -14,6 +17,10 @@ public sealed class ReplayPlayback
     public const string LoadScene = "load-scene ";
     public const string AutopilotOn = "autopilot on";
     public const string AutopilotOff = "autopilot off";
+    public const string AdClose = "ad close";
+    public const string AdClick = "ad click";
+    public const string ConsentAccept = "consent accept";
+    public const string ConsentDecline = "consent decline";
 
     private readonly IReadOnlyList<ReplayFrame> frames;
     private readonly ManualWallClock? clock;
@@ -86,6 +93,18 @@ public sealed class ReplayPlayback
         else if (action is AutopilotOn or AutopilotOff)
         {
             AutomationHooks.SetAutopilot(host, action == AutopilotOn);
+        }
+        else if (action == AdClose)
+        {
+            AdSdk.Of(host).FullScreen?.Close();
+        }
+        else if (action == AdClick)
+        {
+            AdSdk.Of(host).FullScreen?.Click();
+        }
+        else if (action is ConsentAccept or ConsentDecline)
+        {
+            SdkOverlays.Of(host).Find<ConsentForm>()?.Choose(action == ConsentAccept ? ConsentChoice.Consented : ConsentChoice.Declined);
         }
         else
         {

@@ -16,16 +16,20 @@ public sealed class ReplayRecorder : IDisposable
     private readonly Host host;
     private readonly ReplayFrameWriter frames = new();
     private readonly List<string> pending = [];
+    private readonly string? consentAnswer;
     private ReplayStart? start;
     private readonly string? scene;
     private readonly CommandLineOptions options;
 
-    private ReplayRecorder(Host host, string? scene, CommandLineOptions options)
+    private ReplayRecorder(Host host, string? scene, CommandLineOptions options, string? consentFile)
     {
         this.host = host;
         this.scene = scene;
         this.options = options;
-        host.FrameStarting += OnFrameStarting;
+
+        // Read now, before the first frame can answer the consent form and write the file anew.
+        consentAnswer = ReadSmallFile(consentFile);
+        host.BeforeFrame += OnBeforeFrame;
         host.SetService(this);
     }
 
@@ -34,12 +38,37 @@ public sealed class ReplayRecorder : IDisposable
 
     public int FrameCount => frames.Count;
 
-    /// <summary>Starts recording <paramref name="host"/>; everything about the start is read at its first frame.</summary>
-    public static ReplayRecorder Start(Host host, string? scene, CommandLineOptions options)
+    /// <summary>The consent answer kept on disk is read back at start; a replay carries it this far at most.</summary>
+    public const int MaxConsentAnswerBytes = 64 * 1024;
+
+    /// <summary>
+    /// Starts recording <paramref name="host"/>; everything about the start is read at its first frame, the consent
+    /// answer from <paramref name="consentFile"/> included.
+    /// </summary>
+    public static ReplayRecorder Start(Host host, string? scene, CommandLineOptions options, string? consentFile = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
-        return new ReplayRecorder(host, scene, options);
+        return new ReplayRecorder(host, scene, options, consentFile);
+    }
+
+    /// <summary>The text of a small regular file, or null when there is none (or it is not one).</summary>
+    internal static string? ReadSmallFile(string? path)
+    {
+        if (path is null || Engine.Storage.FileProbe.KindOf(path, out _) != Engine.Storage.FileKind.Regular)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return Engine.Storage.CappedRead.ReadAtMost(stream, MaxConsentAnswerBytes) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Notes a script action that changes the game outside its input (see <see cref="ReplayPlayback"/>).</summary>
@@ -58,7 +87,7 @@ public sealed class ReplayRecorder : IDisposable
         }
 
         Abandoned = why;
-        host.FrameStarting -= OnFrameStarting;
+        host.BeforeFrame -= OnBeforeFrame;
         host.Log.Info($"Replay recording stopped: {why}");
     }
 
@@ -67,11 +96,11 @@ public sealed class ReplayRecorder : IDisposable
 
     public void Dispose()
     {
-        host.FrameStarting -= OnFrameStarting;
+        host.BeforeFrame -= OnBeforeFrame;
         frames.Dispose();
     }
 
-    private void OnFrameStarting(double seconds)
+    private void OnBeforeFrame(double seconds)
     {
         start ??= new ReplayStart
         {
@@ -82,6 +111,11 @@ public sealed class ReplayRecorder : IDisposable
             Autopilot = Autoplay.IsOn(host),
             Offline = options.Offline,
             MemoryMb = options.MemoryMb,
+            AdsFill = options.AdsFill,
+            AdsLatency = options.AdsLatency,
+            AdsFail = options.AdsFail,
+            Consent = options.Consent,
+            ConsentAnswer = consentAnswer,
             Clock = host.Clock.Now,
             Prefs = host.Prefs.Snapshot(),
         };
