@@ -54,6 +54,7 @@ try
         {
             Console.WriteLine($"soak: FAILED after round {round}: the host holds {census}");
             Console.WriteLine($"soak:        where after round 1 it held {first}");
+            Console.WriteLine($"soak: objects now: {string.Join(", ", host.AllObjects(includeInactive: true).GroupBy(o => o.Name).Select(g => g.Count() == 1 ? g.Key : $"{g.Key} x{g.Count()}"))}");
             return 1;
         }
 
