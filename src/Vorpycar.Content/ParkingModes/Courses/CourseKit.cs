@@ -112,8 +112,9 @@ internal static class CourseKit
             c.IsTrigger = true;
         });
         float period = closed + open + 2f;
-        var up = new Vector3(0f, 0f, -85f);
-        var clip = new AnimationClip("Boom Cycle", period).Looping().Rotation(string.Empty, KeyInterpolation.Smooth,
+        // The arm reaches across the lane to the right of its pivot, so turning it positively about Z stands it up.
+        var up = new Vector3(0f, 0f, 85f);
+        var clip = new AnimationClip("Boom Cycle", period).Looping().Rotation(string.Empty,
             (0f, Vector3.Zero), (closed, Vector3.Zero), (closed + 1f, up), (closed + 1f + open, up), (period, Vector3.Zero));
         arm.AddComponent<Animator>(a => a.AddState("Cycle", clip));
         // Clear once the arm is past the roof line, until it starts down again.
@@ -145,7 +146,7 @@ internal static class CourseKit
         });
         float period = closed + open + 3f;
         var away = new Vector3(-panelWidth - 0.3f, 0f, 0f);
-        var clip = new AnimationClip("Gate Cycle", period).Looping().Position(string.Empty, KeyInterpolation.Smooth,
+        var clip = new AnimationClip("Gate Cycle", period).Looping().Position(string.Empty,
             (0f, Vector3.Zero), (closed, Vector3.Zero), (closed + 1.5f, away), (closed + 1.5f + open, away), (period, Vector3.Zero));
         panel.AddComponent<Animator>(a => a.AddState("Cycle", clip));
         return panel.AddComponent<GateTiming>(g =>
