@@ -124,8 +124,17 @@ public sealed class ContentValidatorTests
             var a = host.Instantiate(prefab!);
             var b = host.Instantiate(prefab!);
             Assert.NotSame(a, b);
-            Assert.NotNull(a.GetComponent<LevelsManager>());
+            var kind = a.GetComponent<LevelsManager>()!.Kind;
             var route = a.GetComponent<CarTransport.LevelRoute>()!;
+            if (kind == LevelsManager.LevelVehicle.Heli)
+            {
+                // A helicopter level is flown, not driven: no legs, one helicopter with its three flight cameras.
+                Assert.Empty(route.Legs);
+                var heli = Assert.Single(a.GetComponentsInChildren<CutSceneLevel>(includeInactive: true));
+                Assert.Equal(3, heli.flyCams.Count);
+                continue;
+            }
+
             Assert.InRange(route.Legs.Count, 1, 3);
             Assert.All(route.Legs, leg => Assert.True(leg.Waypoints.Count >= 2, $"{leg.Vehicle.Name} has no route"));
             Assert.All(route.Legs, leg => Assert.Equal(Vehicles.PlayerTag, leg.Vehicle.Tag));

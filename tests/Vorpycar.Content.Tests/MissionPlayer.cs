@@ -64,11 +64,12 @@ internal static class MissionPlayer
             log.AppendLine(CultureInfo.InvariantCulture, $"{leg.Vehicle.Name}: {host.Time.GameSeconds - legStart:0.0} s, at {leg.Vehicle.Transform.Position}");
         }
 
-        host.RunUntil(Done, 20);
+        // A flown level has no legs: the whole flight is the wait.
+        host.RunUntil(Done, route.Legs.Count == 0 ? limit : 20);
         bool succeeded = hud.CompletePannel!.ActiveInHierarchy && !TimeController_G.isTimeOver;
         if (!succeeded)
         {
-            var last = route.Legs[^1].Vehicle.GetComponent<ParkingPointfor2ndVehicle_G>();
+            var last = route.Legs.Count > 0 ? route.Legs[^1].Vehicle.GetComponent<ParkingPointfor2ndVehicle_G>() : null;
             if (last?.ParkingPoint is { } spot)
             {
                 var trigger = spot.Transform.GetChild(spot.Transform.ChildCount - 1);

@@ -17,6 +17,11 @@ public sealed class CarTransportMode : GameMode
     {
         [0] = Level1.Build,
         [2] = Level3.Build,
+        [3] = Level4.Build,
+        [6] = Level7.Build,
+        [7] = Level8.Build,
+        [9] = Level10.Build,
+        [10] = Level11.Build,
         [5] = Level6.Build,
         [24] = Level25.Build,
         [27] = Level28.Build,

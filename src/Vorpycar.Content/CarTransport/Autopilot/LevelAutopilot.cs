@@ -11,18 +11,26 @@ namespace Vorpycar.Content.CarTransport;
 /// Plays the loaded car-transport level by itself: confirms the briefing, presses start, and hands the
 /// autopilot each vehicle of the chain with its route as the level gives control of it. The demo mode and
 /// the automation scripts switch it on; it takes the player's place, so it only drives while the driving
-/// controls are shown, like a player would.
+/// controls are shown, like a player would. A route with stops is driven a part at a time: the vehicle comes
+/// to rest at each stop, the station there takes it over, and the next part starts once it is given back.
+/// On a helicopter level the helicopter pilot flies instead.
 /// </summary>
 public sealed class LevelAutopilot : ModePilot
 {
+    private readonly HelicopterPilot heli = new();
     private Autopilot? pilot;
     private SceneObject? drivenVehicle;
     private StartEffect? confirmed;
     private StartEffect? started;
     private Button? pendingStart;
+    private List<List<Transform>> parts = [];
+    private int part;
 
     /// <summary>The leg being driven, or null between legs.</summary>
     public RouteLeg? CurrentLeg { get; private set; }
+
+    /// <summary>The part of <see cref="CurrentLeg"/> being driven, 0 first.</summary>
+    public int CurrentPart => part;
 
     protected override void OnEnabled()
     {
@@ -54,9 +62,11 @@ public sealed class LevelAutopilot : ModePilot
             return;
         }
 
+        heli.Fly(Host);
         var vehicle = gc!.activeVehicle;
         if (vehicle == drivenVehicle)
         {
+            NextPartWhenBack();
             return;
         }
 
@@ -76,11 +86,33 @@ public sealed class LevelAutopilot : ModePilot
                 pilot.Vehicle = vehicle.GetComponent<VehicleController>();
                 pilot.Controls = gc.CarController?.GetComponent<DrivingControls>();
                 pilot.TargetSpeed = leg.Speed;
-                pilot.SetRoute(leg.Waypoints);
-                Log.Info($"Autopilot drives {vehicle.Name} ({leg.Waypoints.Count} waypoints)");
+                parts = leg.Parts();
+                part = 0;
+                pilot.SetRoute(parts[0]);
+                Log.Info($"Autopilot drives {vehicle.Name} ({leg.Waypoints.Count} waypoints, {parts.Count} parts)");
                 return;
             }
         }
+    }
+
+    /// <summary>At rest at a stop and given back by its station: on to the next part of the leg.</summary>
+    private void NextPartWhenBack()
+    {
+        if (CurrentLeg is null || pilot is null || part >= parts.Count - 1 || !pilot.Arrived)
+        {
+            return;
+        }
+
+        var vehicle = pilot.Vehicle;
+        var controls = pilot.Controls;
+        if (vehicle is null || !vehicle.IsActiveAndEnabled || (controls is not null && !controls.IsShown))
+        {
+            return;
+        }
+
+        part++;
+        pilot.SetRoute(parts[part]);
+        Log.Info($"Autopilot drives on with {CurrentLeg.Vehicle.Name} (part {part + 1} of {parts.Count})");
     }
 
     private void PressBriefingButtons()

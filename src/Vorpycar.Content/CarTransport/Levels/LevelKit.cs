@@ -22,7 +22,7 @@ public enum LevelSetting
 /// Scaffolding shared by the car-transport levels: the root with its descriptor and route, the ground, the
 /// scenery spawner, and the wiring of a vehicle chain to its parking spots.
 /// </summary>
-public sealed class LevelKit
+public sealed partial class LevelKit
 {
     private readonly List<(SceneObject Vehicle, SceneObject Spot)> chain = [];
 
@@ -80,7 +80,7 @@ public sealed class LevelKit
     /// The autopilot route of <paramref name="vehicle"/>: a waypoint object for each point (level space),
     /// kept under a "Routes" object of the level.
     /// </summary>
-    public void Drive(SceneObject vehicle, float speed, params Vector3[] points)
+    public RouteLeg Drive(SceneObject vehicle, float speed, params Vector3[] points)
     {
         var routes = Root.Transform.Find("Routes")?.Object ?? Build.Node(Root, "Routes", Vector3.Zero);
         var holder = Build.Node(routes, "Route of " + vehicle.Name, Vector3.Zero);
@@ -91,6 +91,7 @@ public sealed class LevelKit
         }
 
         Route.Legs.Add(leg);
+        return leg;
     }
 
     /// <summary>

@@ -106,9 +106,16 @@ internal static class CarTransportHud
         ui.flyBtn = fly.Object;
         fly.Object.SetActive(false);
         var heli = Ui.Element(hud, "Heli Buttons", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Ui.RoundButton(heli, "Tilt Left", "arrow_left", new Vector2(-540f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(-1));
-        Ui.RoundButton(heli, "Tilt Right", "arrow_right", new Vector2(-390f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(1));
-        Ui.RoundButton(heli, "Camera", "settings", new Vector2(590f, 120f), 80f, Ui.PanelFill, gc.HeliCamChange);
+        var tiltLeft = Ui.RoundButton(heli, "Tilt Left", "arrow_left", new Vector2(-540f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(-1));
+        var tiltRight = Ui.RoundButton(heli, "Tilt Right", "arrow_right", new Vector2(-390f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(1));
+        var camera = Ui.RoundButton(heli, "Camera", "camera", new Vector2(590f, 120f), 80f, Ui.PanelFill, gc.HeliCamChange);
+        hud.AddComponent<HelicopterKeys>(k =>
+        {
+            k.TakeOff = slider;
+            k.TiltLeft = tiltLeft;
+            k.TiltRight = tiltRight;
+            k.Camera = camera;
+        });
         ui.HeliBtns = heli;
         heli.SetActive(false);
 

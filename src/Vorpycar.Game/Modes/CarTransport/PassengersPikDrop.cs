@@ -16,6 +16,10 @@ public sealed class PassengersPikDrop : Behaviour
     public const string PickUpTag = "PikPoint";
     public const string DropOffTag = "DropPoint";
 
+    /// <summary>The tag of the characters who board, and the animation state they walk in.</summary>
+    public const string PedestrianTag = "Pedestrian";
+    public const string WalkState = "Walk 1";
+
     /// <summary>Boarders needed before the vehicle leaves the pick-up.</summary>
     public const int Boarders = 2;
 

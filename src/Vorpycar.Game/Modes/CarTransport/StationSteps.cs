@@ -25,9 +25,9 @@ internal static class StationSteps
     public const float DoorOpenDegrees = 80f;
 
     /// <summary>The animation state characters walk in, to the vehicle or away from it.</summary>
-    public const string WalkState = "Walk 1";
+    public const string WalkState = PassengersPikDrop.WalkState;
 
-    public const string PedestrianTag = "Pedestrian";
+    public const string PedestrianTag = PassengersPikDrop.PedestrianTag;
 
     /// <summary>The vehicle's own controller: found beside the station on the vehicle.</summary>
     public static void SetController(Behaviour self, bool on)
