@@ -30,8 +30,7 @@ public static class CutScenes
         ArgumentNullException.ThrowIfNull(carrier);
         ArgumentNullException.ThrowIfNull(approach);
         var set = Build.Node(level, "Cut Scene", Vector3.Zero);
-        var truck = Build.Node(set, "Carrier", approach[0]);
-        Build.Visual(truck, "Body", Meshes.Shared($"cut.carrier.{cab.X:0.00}.{cab.Y:0.00}", () => Models.CarrierTruck(cab, withRamp: true)), Build.Painted, scale: new Vector3(Carrier.Widen, 1f, 1f));
+        CarrierModel(set, carrier, cab, approach[0], carrier.Heading);
         foreach (var car in waiting)
         {
             StandInModel(set, car);
@@ -88,8 +87,7 @@ public static class CutScenes
         ArgumentNullException.ThrowIfNull(carrier);
         ArgumentNullException.ThrowIfNull(cars);
         var set = Build.Node(level, "Cut Scene", Vector3.Zero);
-        var truck = Build.Node(set, "Carrier", carrier.Root.Transform.LocalPosition, carrier.Heading);
-        Build.Visual(truck, "Body", Meshes.Shared($"cut.carrier.{cab.X:0.00}.{cab.Y:0.00}", () => Models.CarrierTruck(cab, withRamp: true)), Build.Painted, scale: new Vector3(Carrier.Widen, 1f, 1f));
+        CarrierModel(set, carrier, cab, carrier.Root.Transform.LocalPosition, carrier.Heading);
         var clip = new AnimationClip(CutSceneManager.UnloadingState, SceneSeconds);
         float t0 = 1.5f;
         for (int i = 0; i < cars.Count; i++)
@@ -137,8 +135,9 @@ public static class CutScenes
     {
         ArgumentNullException.ThrowIfNull(car);
         var model = Build.Node(parent, car.Vehicle.Name + " Stand-in", car.Start, car.Heading);
-        var body = car.Vehicle.Transform.Find("Body")!.Object.GetComponent<MeshRenderer>()!;
-        Build.Visual(model, "Body", body.Mesh!, body.SharedMaterial!);
+        var bodyObject = car.Vehicle.Transform.Find("Body")!;
+        var body = bodyObject.Object.GetComponent<MeshRenderer>()!;
+        Build.Visual(model, "Body", body.Mesh!, body.SharedMaterial!, bodyObject.LocalPosition, scale: bodyObject.LocalScale);
         foreach (var child in car.Vehicle.Transform.Children)
         {
             if (child.Object.Name.StartsWith("Wheel", StringComparison.Ordinal) && child.Object.GetComponent<MeshRenderer>() is { } wheel)
@@ -148,6 +147,22 @@ public static class CutScenes
         }
 
         return model;
+    }
+
+    // The carrier as the cut scene shows it: its body with the ramp down, and its wheels.
+    private static SceneObject CarrierModel(SceneObject set, CarrierTruck carrier, Vector4 cab, Vector3 at, float heading)
+    {
+        var truck = Build.Node(set, "Carrier", at, heading);
+        Build.Visual(truck, "Body", Meshes.Shared($"cut.carrier.{cab.X:0.00}.{cab.Y:0.00}", () => Models.CarrierTruck(cab, withRamp: true)), Build.Painted, scale: new Vector3(Carrier.Widen, 1f, 1f));
+        foreach (var child in carrier.Root.Transform.Children)
+        {
+            if (child.Object.Name.StartsWith("Wheel", StringComparison.Ordinal) && child.Object.GetComponent<MeshRenderer>() is { } wheel)
+            {
+                Build.Visual(truck, child.Object.Name, wheel.Mesh!, wheel.SharedMaterial!, child.LocalPosition);
+            }
+        }
+
+        return truck;
     }
 
     /// <summary>Keys <paramref name="path"/> moving along <paramref name="points"/> between two times, facing the way it goes (or away from it, rolling backwards).</summary>
@@ -210,7 +225,8 @@ public static class CutScenes
         return points[^1];
     }
 
-    private static Vector3 LookAngles(Vector3 eye, Vector3 target)
+    /// <summary>Euler angles (pitch, heading) that look from <paramref name="eye"/> at <paramref name="target"/>.</summary>
+    public static Vector3 LookAngles(Vector3 eye, Vector3 target)
     {
         var d = target - eye;
         float heading = MathF.Atan2(d.X, d.Z) * Engine.Maths.Euler.Rad2Deg;
