@@ -27,10 +27,12 @@ public sealed class CarTransportMode : GameMode
         [13] = Level14.Build,
         [14] = Level15.Build,
         [18] = Level19.Build,
+        [20] = Level21.Build,
         [22] = Level23.Build,
         [5] = Level6.Build,
         [24] = Level25.Build,
         [27] = Level28.Build,
+        [28] = Level29.Build,
     };
 
     private CarTransportMode()

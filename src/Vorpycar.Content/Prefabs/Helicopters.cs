@@ -25,14 +25,19 @@ public static class Helicopters
     /// The helicopter of a helicopter level, standing on a pad at <paramref name="pad"/> and flying through
     /// <paramref name="waypoints"/> to the pad at <paramref name="landing"/> once the player takes off.
     /// </summary>
-    public static HelicopterRig Flying(SceneObject level, GroundPose pad, IReadOnlyList<Vector3> waypoints, GroundPose landing, Vector4 paint, float cruiseSpeed = 18f)
+    public static HelicopterRig Flying(SceneObject level, GroundPose pad, IReadOnlyList<Vector3> waypoints, GroundPose landing, Vector4 paint, float cruiseSpeed = 18f, float climbSpeed = 3f)
     {
         Pad(level, "Take-off Pad", pad, marker: false);
         var landingPad = Pad(level, "Landing Pad", landing, marker: true);
 
         var root = Build.Node(level, "Helicopter", pad.Position + new Vector3(0f, 0.12f, 0f), pad.Heading);
         var model = Model(root, "Helicopter Model", paint);
-        var flight = new FlightPath(root.Transform.LocalPosition, waypoints, landing.Position + new Vector3(0f, 0.12f, 0f)) { CruiseSpeed = cruiseSpeed };
+        var flight = new FlightPath(root.Transform.LocalPosition, waypoints, landing.Position + new Vector3(0f, 0.12f, 0f))
+        {
+            CruiseSpeed = cruiseSpeed,
+            ClimbSpeed = climbSpeed,
+            DescentSpeed = climbSpeed * 0.75f,
+        };
         var anim = root.AddComponent<SimpleAnimation>(a =>
         {
             a.Clip = flight.ToClip("Helicopter Flight", touchdownEvent: TouchdownCall);
