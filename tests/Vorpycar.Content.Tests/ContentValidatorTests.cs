@@ -18,13 +18,23 @@ namespace Vorpycar.Content.Tests;
 public sealed class ContentValidatorTests
 {
     // Written by the behaviours themselves while playing, or optional by design (a level without an attach
-    // point has no attach pose; the last leg has no next guide arrows to switch on).
+    // point has no attach pose; the last leg has no next guide arrows to switch on; the last checkpoint of a
+    // chain has none after it).
     private static readonly HashSet<string> RuntimeOrOptional = new(StringComparer.Ordinal)
     {
         "ParkingPointfor1stVehicle_G.lastPos",
         "ParkingPointfor2ndVehicle_G.lastPos",
         "ParkingPointfor1stVehicle_G.enableObject",
         "ParkingPointfor1stVehicle_G.disableObject",
+        "CarStunt.animCamera",
+        "CarStunt.CurrRamp",
+        "CarAutoRotation_G.cam",
+        "CoinsManager.animatedCoinPrefab",
+        "Activate.nextCheckPoint",
+        "ObjectCutScene.LightAnim",
+
+        // A level that opens on a short cut scene has no vehicle until the cut scene hands one over.
+        "GameController_G.activeVehicle",
     };
 
     // Found among the vehicle's children when it starts; a vehicle still waiting its turn has not started yet,
@@ -36,6 +46,18 @@ public sealed class ContentValidatorTests
         ["ParkingPointfor2ndVehicle_G.confettiFx"] = Vehicles.ConfettiName,
         ["ParkingPointfor1stVehicle_G.allAudios"] = string.Empty,
         ["ParkingPointfor2ndVehicle_G.allAudios"] = string.Empty,
+        ["CarStunt.rb"] = string.Empty,
+        ["CarStunt.VehicleAudio"] = string.Empty,
+        ["CarAutoRotation.Rb"] = string.Empty,
+        ["CarAutoRotation_G.Rb"] = string.Empty,
+        ["TruckLoading_G.rb"] = string.Empty,
+        ["TruckLoading_G.allAudios"] = string.Empty,
+        ["PassengersPikDrop.rb"] = string.Empty,
+        ["PassengersPikDrop.allAudios"] = string.Empty,
+        ["PickDrop.rb"] = string.Empty,
+        ["PickDrop.allAudios"] = string.Empty,
+        ["FuelFilling.rb"] = string.Empty,
+        ["FuelFilling.allAudios"] = string.Empty,
     };
 
     public static TheoryData<int> BuiltLevels() => LevelVerificationTests.BuiltLevels();

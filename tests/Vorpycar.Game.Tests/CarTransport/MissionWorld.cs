@@ -31,6 +31,9 @@ internal sealed class LevelPlan
 
     /// <summary>Adds a test's own set-pieces to the level root once the rest of the level is built.</summary>
     public Action<Host, SceneObject>? Dress { get; set; }
+
+    /// <summary>Whether the level has a harder variant: an object left off that the difficulty choice switches on.</summary>
+    public bool HardVariant { get; set; }
 }
 
 /// <summary>A level root with an opening cut scene, for the briefing's hand-off.</summary>
@@ -174,6 +177,20 @@ internal sealed class MissionWorld
     public SceneObject HeliButtons { get; private set; } = null!;
 
     public SceneObject UiConfetti { get; private set; } = null!;
+    public Camera ClosingCamera { get; private set; } = null!;
+
+    public SceneObject ClosingStage { get; private set; } = null!;
+
+    /// <summary>The fine notice of the traffic lights.</summary>
+    public SceneObject Deduction { get; private set; } = null!;
+
+    /// <summary>The HUD label of the coin wallet.</summary>
+    public Text CoinText { get; private set; } = null!;
+
+    public SceneObject CoinsParticles { get; private set; } = null!;
+
+    /// <summary>The HUD object that carries the coin animator.</summary>
+    public SceneObject CoinManager { get; private set; } = null!;
 
     public GameController_G Game => GameController_G.instance!;
 
@@ -311,6 +328,13 @@ internal sealed class MissionWorld
             root.AddComponent<FakeOpening>();
         }
 
+        if (plan.HardVariant)
+        {
+            var hard = h.CreateObject("HardVariant", root.Transform);
+            hard.SetActive(false);
+            root.GetComponent<LevelsManager>()!.difficulty_Objects.Add(hard);
+        }
+
         var spotA = h.CreateObject("SpotA", root.Transform);
         Volume(h, "ParkTriggerA", VehicleSteps.ParkPointTag, ParkA, spotA.Transform);
         var spotB = h.CreateObject("SpotB", root.Transform);
@@ -329,6 +353,9 @@ internal sealed class MissionWorld
         attachPose.Transform.Position = new Vector3(31f, 1.5f, 22f);
         var camEffect = h.CreateObject("CamEffect", root.Transform);
         camEffect.SetActive(false);
+        var deck = h.CreateObject("CarrierDeck", root.Transform);
+        deck.Transform.Position = new Vector3(30f, 0.5f, 45f);
+        deck.AddComponent<MeshRenderer>(r => r.Mesh = Meshes.Box(3f, 1f, 12f));
 
         if (!plan.Vehicles)
         {
@@ -417,6 +444,11 @@ internal sealed class MissionWorld
         FuelFill = fuelFill;
         var fuelMeter = Panel("FuelMeter", active: true).AddComponent<Image>(i => i.FillAmount = 0f);
         var coins = Panel("CoinsText", active: true).AddComponent<Text>();
+        Deduction = Panel("Deduction");
+        CoinText = Panel("WalletText", active: true).AddComponent<Text>();
+        CoinsParticles = Panel("CoinsParticles");
+        CoinsParticles.AddComponent<ParticleEffect>();
+        CoinManager = Panel("CoinManager", active: true);
 
         CarController = h.CreateObject("CarController");
         CarController.AddComponent<DrivingControls>();
@@ -514,6 +546,10 @@ internal sealed class MissionWorld
             u.TrafficImage = TrafficImage;
             u.flyBtn = FlyButton;
             u.HeliBtns = HeliButtons;
+            u.deduction = Deduction;
+            u.coinTxt = CoinText;
+            u.coinsParticles = CoinsParticles;
+            u.coinManager = CoinManager;
         });
         FlyButton.GetComponent<Slider>()!.OnValueChanged.AddListener(_ => hud.FlyHelicopter());
 
@@ -539,6 +575,15 @@ internal sealed class MissionWorld
             s.anim = anim;
             s.nextBtn = nextBtn;
             s.difficultyPanel = DifficultyPanel;
+        });
+
+        var shot = h.CreateObject("ClosingShot");
+        ClosingCamera = h.CreateObject("ClosingCamera", shot.Transform).AddComponent<Camera>(c => c.Depth = 3f);
+        ClosingStage = h.CreateObject("ClosingStage", shot.Transform);
+        shot.AddComponent<ClosingShot>(c =>
+        {
+            c.shotCamera = ClosingCamera;
+            c.stage = ClosingStage;
         });
 
         RenderSettings.Of(h).Skybox = SceneSky;
