@@ -107,6 +107,21 @@ public sealed class LevelAutopilot : ModePilot
         }
     }
 
+    /// <summary>How far the vehicle's nose reaches ahead of its origin: a bus needs more room before a stop line than a car.</summary>
+    private static float FrontOf(VehicleController car)
+    {
+        float front = CarHalfLength;
+        foreach (var box in car.Object.GetComponents<Engine.Physics.BoxCollider>())
+        {
+            if (!box.IsTrigger)
+            {
+                front = MathF.Max(front, box.Center.Z + (box.Size.Z * 0.5f));
+            }
+        }
+
+        return front;
+    }
+
     /// <summary>At rest at a stop and given back by its station: on to the next part of the leg.</summary>
     private void NextPartWhenBack()
     {
@@ -170,7 +185,7 @@ public sealed class LevelAutopilot : ModePilot
             along = Vector3.Normalize(along);
             var toLine = line.Position - car.Transform.Position;
             float side = MathF.Abs(Vector3.Dot(toLine, Vector3.Cross(Vector3Ext.Up, along)));
-            float gap = Vector3.Dot(toLine, along) - StopLineHalfDepth - CarHalfLength;
+            float gap = Vector3.Dot(toLine, along) - StopLineHalfDepth - FrontOf(car);
             float stopping = MathF.Max(car.ForwardSpeed / 3.6f, 0f) * 0.7f;
             if (side < 5f && gap > -0.5f && gap < SignalLookAhead && (red || gap > stopping))
             {
