@@ -60,7 +60,16 @@ public sealed class ContentValidatorTests
         ["FuelFilling.allAudios"] = string.Empty,
     };
 
-    public static TheoryData<int> BuiltLevels() => LevelVerificationTests.BuiltLevels();
+    public static TheoryData<int> BuiltLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (int index in CarTransport.CarTransportMode.Levels.Keys)
+        {
+            data.Add(index);
+        }
+
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(BuiltLevels))]

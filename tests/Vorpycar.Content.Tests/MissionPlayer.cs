@@ -9,7 +9,7 @@ using Vorpycar.Game.Presentation;
 namespace Vorpycar.Content.Tests;
 
 /// <summary>What happened when a level was played through by the autopilot.</summary>
-internal sealed record MissionOutcome(bool Succeeded, double PlaySeconds, float TimeLeft, string Log);
+internal sealed record MissionOutcome(bool Succeeded, double PlaySeconds, float TimeLeft, string Log, Host Host);
 
 /// <summary>
 /// Plays a car-transport level as a player would, with the autopilot at the wheel: confirms the briefing,
@@ -82,6 +82,6 @@ internal static class MissionPlayer
             }
         }
 
-        return new MissionOutcome(succeeded, host.Time.GameSeconds - playStart, countdown.timeToCompleteLevel, log.ToString());
+        return new MissionOutcome(succeeded, host.Time.GameSeconds - playStart, countdown.timeToCompleteLevel, log.ToString(), host);
     }
 }

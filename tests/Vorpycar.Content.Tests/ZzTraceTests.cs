@@ -22,7 +22,7 @@ public sealed class ZzTraceTests
             var v = gc.activeVehicle;
             var vc = v?.GetComponent<VehicleController>();
             var ap = host.FindObjectsOfType<Autopilot>(includeInactive: true).FirstOrDefault();
-            sb.AppendLine(CultureInfo.InvariantCulture, $"{host.Time.GameSeconds:0} {v?.Name} pos {v?.Transform.Position} rot {v?.Transform.EulerAngles.Y:0} en {vc?.Enabled} speed {vc?.ForwardSpeed:0.0} thr {vc?.Throttle:0.00} st {vc?.Steer:0.00} hb {vc?.Handbrake} br {vc?.Brake} wp {ap?.CurrentWaypoint} part {driver.CurrentPart} ctl {gc.CarController!.ActiveInHierarchy} traffic {UiManager_G.instance!.TrafficImage!.ActiveSelf} paused {TimeController_G.isGamePaused} over {TimeController_G.isGameOver} left {TimeController_G.instance!.timeToCompleteLevel:0}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"{host.Time.GameSeconds:0} {v?.Name} pos {v?.Transform.Position} rot {v?.Transform.EulerAngles.Y:0} en {vc?.Enabled} speed {vc?.ForwardSpeed:0.0} thr {vc?.Throttle:0.00} st {vc?.Steer:0.00} hb {vc?.Handbrake} br {vc?.Brake} wp {ap?.CurrentWaypoint} part {driver.CurrentPart} ctl {gc.CarController!.ActiveInHierarchy} traffic {UiManager_G.instance!.TrafficImage!.ActiveSelf} fine {UiManager_G.instance!.deduction!.ActiveSelf} paused {TimeController_G.isGamePaused} over {TimeController_G.isGameOver} left {TimeController_G.instance!.timeToCompleteLevel:0}");
             if (TimeController_G.isGameOver) break;
         }
         foreach (var o in host.AllObjects(includeInactive: true)) if (o.Name == "Boulder") sb.AppendLine(CultureInfo.InvariantCulture, $"boulder {o.Transform.Position}");
