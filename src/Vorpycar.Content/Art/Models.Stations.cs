@@ -27,6 +27,9 @@ public static partial class Models
     public const float HipHeight = 0.9f;
     public const float ShoulderHeight = 1.45f;
 
+    /// <summary>Height of a fuel station canopy's pillars.</summary>
+    public const float CanopyHeight = 7.5f;
+
     // ---------- people ----------
 
     /// <summary>A person's torso and head, standing on the origin, facing +Z; legs and arms hang from the joints.</summary>
@@ -136,37 +139,31 @@ public static partial class Models
         b.Color = steel;
         b.AddBox(new Vector3(0f, deckTop + 0.45f, 0.8f), new Vector3(2.6f, 0.7f, 1.6f));
 
-        // The tractor unit.
-        b.PushTranslation(new Vector3(0f, 0f, 3.6f));
-        b.Color = cab;
-        Vector2[] profile = [new(-1.2f, 0.7f), new(1.9f, 0.7f), new(1.95f, 1.8f), new(1.6f, 3.1f), new(-1.2f, 3.15f)];
-        b.AddExtrusion(profile, -1.25f, 1.25f);
-        b.Color = Glass;
-        b.AddBox(new Vector3(0f, 2.35f, 1.76f), new Vector3(2.1f, 0.85f, 0.06f));
-        b.Color = Trim;
-        b.AddBox(new Vector3(0f, 0.6f, 0f), new Vector3(1.4f, 0.4f, 4.2f));
-        b.Color = HeadLamp;
-        b.AddBox(new Vector3(-0.9f, 1.1f, 1.96f), new Vector3(0.3f, 0.18f, 0.06f));
-        b.AddBox(new Vector3(0.9f, 1.1f, 1.96f), new Vector3(0.3f, 0.18f, 0.06f));
+        // The tractor unit: the working trucks' cab and chassis.
+        b.PushTranslation(new Vector3(0f, 0f, 2.2f));
+        TruckCab(b, cab);
         b.PopTransform();
         return b.ToMesh("lowloader");
     }
 
-    /// <summary>A steel ramp plate sloping from its top edge at the origin down along -Z to the ground.</summary>
-    public static Mesh RampPlate(float width, float length)
+    /// <summary>
+    /// A steel ramp plate, <paramref name="width"/> by <paramref name="length"/>, centred on the origin with its top at
+    /// y = 0: anti-slip bars across it and a rail of <paramref name="rail"/> along each side.
+    /// </summary>
+    public static Mesh RampPlate(float width, float length, Vector4 rail, float barSpacing = 0.45f)
     {
         var b = new MeshBuilder();
         b.Color = MeshBuilder.Hex(0x8E99A6);
-        b.AddBox(new Vector3(0f, -0.05f, 0f), new Vector3(width, 0.1f, length));
+        b.AddBox(new Vector3(0f, -0.04f, 0f), new Vector3(width, 0.08f, length));
         b.Color = MeshBuilder.Hex(0x5C6672);
-        for (float z = (-length * 0.5f) + 0.3f; z < length * 0.5f; z += 0.5f)
+        for (float z = (-length * 0.5f) + 0.3f; z < length * 0.5f; z += barSpacing)
         {
-            b.AddBox(new Vector3(0f, 0.01f, z), new Vector3(width - 0.1f, 0.04f, 0.07f));
+            b.AddBox(new Vector3(0f, 0.01f, z), new Vector3(width - 0.1f, 0.03f, 0.06f));
         }
 
-        b.Color = MeshBuilder.Hex(0xF2C230);
-        b.AddBox(new Vector3(-width * 0.5f, 0.1f, 0f), new Vector3(0.1f, 0.2f, length));
-        b.AddBox(new Vector3(width * 0.5f, 0.1f, 0f), new Vector3(0.1f, 0.2f, length));
+        b.Color = rail;
+        b.AddBox(new Vector3(-width * 0.5f, 0.12f, 0f), new Vector3(0.08f, 0.24f, length));
+        b.AddBox(new Vector3(width * 0.5f, 0.12f, 0f), new Vector3(0.08f, 0.24f, length));
         return b.ToMesh("ramp.plate");
     }
 
@@ -216,16 +213,18 @@ public static partial class Models
         {
             foreach (float z in (ReadOnlySpan<float>)[-depth * 0.35f, depth * 0.35f])
             {
-                b.AddBox(new Vector3(x, 2.5f, z), new Vector3(0.4f, 5f, 0.4f));
+                b.AddBox(new Vector3(x, CanopyHeight * 0.5f, z), new Vector3(0.4f, CanopyHeight, 0.4f));
             }
         }
 
-        b.AddBox(new Vector3(0f, 5.25f, 0f), new Vector3(width, 0.5f, depth));
+        // High enough that the chase camera behind a truck stays under the roof.
+        float roof = CanopyHeight + 0.25f;
+        b.AddBox(new Vector3(0f, roof, 0f), new Vector3(width, 0.5f, depth));
         b.Color = brand;
-        b.AddBox(new Vector3(0f, 5.25f, depth * 0.5f + 0.01f), new Vector3(width, 0.5f, 0.04f));
-        b.AddBox(new Vector3(0f, 5.25f, -depth * 0.5f - 0.01f), new Vector3(width, 0.5f, 0.04f));
-        b.AddBox(new Vector3(width * 0.5f + 0.01f, 5.25f, 0f), new Vector3(0.04f, 0.5f, depth));
-        b.AddBox(new Vector3(-width * 0.5f - 0.01f, 5.25f, 0f), new Vector3(0.04f, 0.5f, depth));
+        b.AddBox(new Vector3(0f, roof, depth * 0.5f + 0.01f), new Vector3(width, 0.5f, 0.04f));
+        b.AddBox(new Vector3(0f, roof, -depth * 0.5f - 0.01f), new Vector3(width, 0.5f, 0.04f));
+        b.AddBox(new Vector3(width * 0.5f + 0.01f, roof, 0f), new Vector3(0.04f, 0.5f, depth));
+        b.AddBox(new Vector3(-width * 0.5f - 0.01f, roof, 0f), new Vector3(0.04f, 0.5f, depth));
         return b.ToMesh("fuel.canopy");
     }
 

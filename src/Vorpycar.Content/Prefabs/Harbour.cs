@@ -52,6 +52,15 @@ public static class Harbour
         return buoy;
     }
 
+    /// <summary>A small sailing boat moored at <paramref name="at"/>: scenery, not solid.</summary>
+    public static SceneObject MooredBoat(SceneObject parent, Vector3 at)
+    {
+        var boat = Build.Node(parent, "Moored Boat", at);
+        Build.Visual(boat, "Hull", Meshes.Shared("boat.hull", () => Meshes.Box(3f, 1.2f, 8f)), Palette.Lit("Boat Hull", new UiColor(0.95f, 0.95f, 0.93f)), new Vector3(0f, 0.2f, 0f));
+        Build.Visual(boat, "Mast", Meshes.Shared("boat.mast", () => Meshes.Cylinder(0.08f, 9f, 6)), Palette.DarkSteel, new Vector3(0f, 5f, 0f));
+        return boat;
+    }
+
     /// <summary>A rock standing out of the water, tagged so a ship that hits it sounds.</summary>
     public static SceneObject Rock(SceneObject level, Vector3 at, float size)
     {

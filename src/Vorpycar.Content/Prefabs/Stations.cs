@@ -68,7 +68,7 @@ public static class Stations
         Build.Box(solid, new Vector3(0f, DeckTop - 0.15f, RampLength + (DeckLength * 0.5f)), new Vector3(3.2f, 0.3f, DeckLength));
         Build.Box(solid, new Vector3(0f, DeckTop * 0.4f, RampLength + (DeckLength * 0.5f)), new Vector3(2.4f, DeckTop * 0.6f, DeckLength));
         Build.Box(solid, new Vector3(0f, DeckTop + 0.5f, deckFront + 0.8f), new Vector3(2.8f, 1.4f, 1.6f));
-        Build.Box(solid, new Vector3(0f, 1.8f, deckFront + 3.6f), new Vector3(2.5f, 2.6f, 4f));
+        Build.Box(solid, new Vector3(0f, 1.8f, deckFront + 4.9f), new Vector3(2.5f, 2.6f, 2.9f));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             // Invisible guards keep a vehicle that creeps up straight on the deck.
@@ -79,7 +79,7 @@ public static class Stations
         float slope = MathF.Sqrt((RampLength * RampLength) + (DeckTop * DeckTop));
         var ramp = Build.Node(root, "Ramp", new Vector3(0f, DeckTop * 0.5f, RampLength * 0.5f));
         ramp.Transform.LocalRotation = Euler.ToQuaternion(pitch, 0f, 0f);
-        Build.Visual(ramp, "Plate", Meshes.Shared("ramp.plate.lowloader", () => Models.RampPlate(3f, slope)), Build.Painted);
+        Build.Visual(ramp, "Plate", Meshes.Shared("ramp.plate.lowloader", () => Models.RampPlate(3f, slope, MeshBuilder.Hex(0xF2C230), 0.5f)), Build.Painted);
         Build.Box(ramp, new Vector3(0f, -0.1f, 0f), new Vector3(3f, 0.2f, slope + 0.2f));
 
         var start = new GroundPose(foot.At(0f, 0f, -2.5f - front), foot.Heading);
@@ -171,7 +171,7 @@ public static class Stations
         {
             foreach (float z in (ReadOnlySpan<float>)[-4.9f, 4.9f])
             {
-                Build.Box(canopy, new Vector3(x, 2.5f, z), new Vector3(0.4f, 5f, 0.4f));
+                Build.Box(canopy, new Vector3(x, Models.CanopyHeight * 0.5f, z), new Vector3(0.4f, Models.CanopyHeight, 0.4f));
             }
         }
 
@@ -237,7 +237,7 @@ public static class Stations
         }
         else
         {
-            Build.Draw(shelter, Meshes.Shared("taxi.sign", Models.TaxiSign), Build.Painted);
+            Build.Draw(shelter, Meshes.Shared("taxi.rank.sign", Models.TaxiSign), Build.Painted);
             Build.Box(shelter, new Vector3(0f, 1.3f, 0f), new Vector3(0.2f, 2.6f, 0.2f));
         }
 

@@ -42,8 +42,8 @@ public static class Level11
         var arrows = Road.Arrows(level, Pt(-60f, -84f), Pt(-60f, -32f), Palette.GuideArrows);
         kit.Finish(kit.FinalCameraAt(bayPose, 16f, 7f), legArrows: [arrows]);
 
-        var road = new List<Vector3> { Pt(-60f, -82f), Pt(-59f, -50f), fuel.Stand.At(0f, 0f, -10f), fuel.Stand.At(0f, 0f, 2.5f) };
-        int atPump = road.Count - 1;
+        var road = new List<Vector3> { Pt(-60f, -82f), Pt(-59f, -50f) };
+        int atPump = StopBy(road, fuel.Stand, 10f, 2.5f);
         road.Add(Pt(-60f, 0f));
         road.Add(Pt(-60f, 30f));
         road.AddRange(Road.CurvePoints(Pt(-60f, 30f), 0f, 30f, 90f, 7));

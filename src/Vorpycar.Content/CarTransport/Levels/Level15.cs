@@ -50,14 +50,12 @@ public static class Level15
 
         Opening(level, taxi, rankGroup, rank);
 
-        var road = new List<Vector3> { Pt(-1f, -50f), rank.Stand.At(0f, 0f, -4f), rank.Stand.At(0f, 0f, 1.5f) };
-        int atRank = road.Count - 1;
+        var road = new List<Vector3> { Pt(-1f, -50f) };
+        int atRank = StopBy(road, rank.Stand, 4f, 1.5f);
         road.Add(Pt(0f, 0f));
         road.Add(Pt(0f, 20f));
         road.AddRange(Road.CurvePoints(Pt(0f, 20f), 0f, 25f, 90f, 6));
-        road.Add(hotel.Stand.At(0f, 0f, -10f));
-        road.Add(hotel.Stand.At(0f, 0f, 1.5f));
-        int atHotel = road.Count - 1;
+        int atHotel = StopBy(road, hotel.Stand, 10f, 1.5f);
         road.Add(Pt(100f, 45f));
         road.AddRange(Road.CurvePoints(Pt(100f, 45f), 90f, 25f, -90f, 6));
         road.Add(carrier.Along(-16f));

@@ -43,16 +43,14 @@ public static class Level16
         var arrows = Road.Arrows(level, Pt(-90f, -76f), Pt(-90f, -40f), Palette.GuideArrows);
         kit.Finish(kit.FinalCameraAt(dock.Deck, 18f, 8f), legArrows: [arrows]);
 
-        var road = new List<Vector3> { Pt(-90f, -74f), Pt(-89f, -50f), pick.Stand.At(0f, 0f, -8f), pick.Stand.At(0f, 0f, 2.5f) };
-        int atPick = road.Count - 1;
+        var road = new List<Vector3> { Pt(-90f, -74f), Pt(-89f, -50f) };
+        int atPick = StopBy(road, pick.Stand, 8f, 2.5f);
         road.Add(Pt(-90f, 0f));
         road.Add(Pt(-90f, 40f));
         road.AddRange(Road.CurvePoints(Pt(-90f, 40f), 0f, 25f, 90f, 6));
         road.Add(Pt(0f, 65f));
         road.AddRange(Road.CurvePoints(Pt(0f, 65f), 90f, 25f, -90f, 6));
-        road.Add(drop.Stand.At(0f, 0f, -10f));
-        road.Add(drop.Stand.At(0f, 0f, 2.5f));
-        int atDrop = road.Count - 1;
+        int atDrop = StopBy(road, drop.Stand, 10f, 2.5f);
         road.Add(Pt(25f, 128f));
         road.Add(dock.Start.At(0f, 0f, 2f));
         road.Add(dock.Deck.Position + (dock.Deck.Forward * 1.5f));
@@ -74,9 +72,7 @@ public static class Level16
 
             for (int i = 0; i < 4; i++)
             {
-                var boat = Prefabs.Build.Node(env, "Moored Boat", Pt(-110f, -50f + (i * 26f)));
-                Prefabs.Build.Visual(boat, "Hull", Meshes.Shared("boat.hull", () => Meshes.Box(3f, 1.2f, 8f)), Palette.Lit("Boat Hull", new Engine.UI.UiColor(0.95f, 0.95f, 0.93f)), new Vector3(0f, 0.2f, 0f));
-                Prefabs.Build.Visual(boat, "Mast", Meshes.Shared("boat.mast", () => Meshes.Cylinder(0.08f, 9f, 6)), Palette.DarkSteel, new Vector3(0f, 5f, 0f));
+                Harbour.MooredBoat(env, Pt(-110f, -50f + (i * 26f)));
             }
         });
         return level;

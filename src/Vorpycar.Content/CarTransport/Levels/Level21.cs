@@ -28,7 +28,6 @@ public static class Level21
         Helicopters.Flying(level, pad, [Pt(-5f, -100f) + new Vector3(0f, 40f, 0f), Pt(10f, -20f) + new Vector3(0f, 58f, 0f), Pt(-30f, 60f) + new Vector3(0f, 64f, 0f), Pt(0f, 130f) + new Vector3(0f, 60f, 0f), Pt(60f, 160f) + new Vector3(0f, 50f, 0f)], refuge, MeshBuilder.Hex(0x1B6CC4), cruiseSpeed: 24f, climbSpeed: 5f);
 
         var rock = Palette.Lit("Mountain Rock", new UiColor(0.5f, 0.48f, 0.46f));
-        var snow = Palette.Lit("Mountain Snow", new UiColor(0.95f, 0.96f, 0.98f));
         Prefabs.Build.Block(level, "Plateau", Pt(40f, 190f) + new Vector3(0f, plateau * 0.5f, 0f), new Vector3(70f, plateau, 60f), rock);
         Prefabs.Build.Visual(level, "River", Meshes.Shared("water.l21", () => Meshes.Water(30f, 300f, 4)), Palette.Water, Pt(40f, -100f) + new Vector3(0f, 0.05f, 0f), new Vector3(0f, 15f, 0f));
         Road.Straight(level, Pt(-40f, -180f), Pt(-28f, -150f), 6f);
@@ -37,8 +36,7 @@ public static class Level21
         {
             foreach (var (at, size) in (ReadOnlySpan<(Vector3, float)>)[(Pt(-80f, -20f), 110f), (Pt(90f, -40f), 120f), (Pt(-110f, 90f), 100f), (Pt(110f, 70f), 95f), (Pt(-60f, 170f), 90f), (Pt(150f, 200f), 110f), (Pt(-160f, -120f), 80f), (Pt(160f, -130f), 90f)])
             {
-                Scenery.Rock(env, at, size);
-                Prefabs.Build.Visual(env, "Snow Cap", Meshes.Shared("snowcap", () => Meshes.Sphere(0.5f, 4, 6, smooth: false)), snow, at + new Vector3(0f, size * 0.62f, 0f), scale: new Vector3(size * 0.45f, size * 0.2f, size * 0.4f));
+                Peaks.Peak(env, at, size);
             }
 
             for (int row = 0; row < 4; row++)

@@ -47,8 +47,8 @@ public static class Level22
         var arrows = Road.Arrows(level, Pt(60f, -96f), Pt(60f, -84f), Palette.GuideArrows);
         kit.Finish(kit.FinalCameraAt(bayPose, 16f, 7f), legArrows: [arrows]);
 
-        var road = new List<Vector3> { Pt(60f, -96f), fuel.Stand.At(0f, 0f, -10f), fuel.Stand.At(0f, 0f, 2.5f) };
-        int atPump = road.Count - 1;
+        var road = new List<Vector3> { Pt(60f, -96f) };
+        int atPump = StopBy(road, fuel.Stand, 10f, 2.5f);
         road.Add(Pt(60f, -40f));
         road.Add(Pt(60f, -20f));
         road.AddRange(Road.CurvePoints(Pt(60f, -20f), 0f, 22f, -90f, 6));
@@ -65,11 +65,9 @@ public static class Level22
         kit.Scenery("Level22 Scenery", env =>
         {
             var rock = Palette.Lit("Mountain Rock", new UiColor(0.5f, 0.48f, 0.46f));
-            var snow = Palette.Lit("Mountain Snow", new UiColor(0.95f, 0.96f, 0.98f));
             foreach (var (at, size) in (ReadOnlySpan<(Vector3, float)>)[(Pt(-90f, -40f), 90f), (Pt(130f, 20f), 100f), (Pt(-100f, 120f), 110f), (Pt(140f, 160f), 90f), (Pt(10f, 230f), 120f)])
             {
-                Scenery.Rock(env, at, size);
-                Prefabs.Build.Visual(env, "Snow Cap", Meshes.Shared("snowcap", () => Meshes.Sphere(0.5f, 4, 6, smooth: false)), snow, at + new Vector3(0f, size * 0.62f, 0f), scale: new Vector3(size * 0.45f, size * 0.2f, size * 0.4f));
+                Peaks.Peak(env, at, size);
             }
 
             Prefabs.Build.Block(env, "Tunnel Portal", Pt(62f, 136f) + new Vector3(0f, 6.6f, 0f), new Vector3(20f, 1.2f, 4f), rock);

@@ -56,9 +56,7 @@ public static class Level23
 
             for (float z = 40f; z <= 110f; z += 14f)
             {
-                var mast = Prefabs.Build.Node(env, "Moored Boat", Pt(-36f, z));
-                Prefabs.Build.Visual(mast, "Hull", Engine.Rendering.Meshes.Shared("boat.hull", () => Engine.Rendering.Meshes.Box(3f, 1.2f, 8f)), Palette.Lit("Boat Hull", new Engine.UI.UiColor(0.95f, 0.95f, 0.93f)), new Vector3(-4f, 0.2f, 0f));
-                Prefabs.Build.Visual(mast, "Mast", Engine.Rendering.Meshes.Shared("boat.mast", () => Engine.Rendering.Meshes.Cylinder(0.08f, 9f, 6)), Palette.DarkSteel, new Vector3(-4f, 5f, 0f));
+                Harbour.MooredBoat(env, Pt(-40f, z));
             }
 
             for (float x = 60f; x <= 120f; x += 20f)

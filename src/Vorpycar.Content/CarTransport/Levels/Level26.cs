@@ -40,14 +40,12 @@ public static class Level26
         var arrows = Road.Arrows(level, Pt(-70f, -80f), Pt(-70f, -40f), Palette.GuideArrows);
         kit.Finish(kit.FinalCamera(carrier), legArrows: [arrows]);
 
-        var road = new List<Vector3> { Pt(-70f, -78f), rank.Stand.At(0f, 0f, -8f), rank.Stand.At(0f, 0f, 1.5f) };
-        int atRank = road.Count - 1;
+        var road = new List<Vector3> { Pt(-70f, -78f) };
+        int atRank = StopBy(road, rank.Stand, 8f, 1.5f);
         road.Add(Pt(-70f, -10f));
         road.Add(Pt(-70f, 16f));
         road.AddRange(Road.CurvePoints(Pt(-70f, 16f), 0f, 24f, 90f, 6));
-        road.Add(theatre.Stand.At(0f, 0f, -10f));
-        road.Add(theatre.Stand.At(0f, 0f, 1.5f));
-        int atTheatre = road.Count - 1;
+        int atTheatre = StopBy(road, theatre.Stand, 10f, 1.5f);
         road.Add(Pt(51f, 40f));
         road.AddRange(Road.CurvePoints(Pt(51f, 40f), 90f, 24f, -90f, 6));
         road.Add(carrier.Along(-16f));

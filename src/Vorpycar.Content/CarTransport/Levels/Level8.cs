@@ -42,16 +42,14 @@ public static class Level8
         var arrows = Road.Arrows(level, Pt(-80f, -86f), Pt(-80f, -50f), Palette.GuideArrows);
         kit.Finish(kit.FinalCameraAt(dock.Deck, 18f, 8f), legArrows: [arrows]);
 
-        var road = new List<Vector3> { Pt(-80f, -84f), Pt(-79f, -60f), pick.Stand.At(0f, 0f, -8f), pick.Stand.At(0f, 0f, 2.5f) };
-        int atPick = road.Count - 1;
+        var road = new List<Vector3> { Pt(-80f, -84f), Pt(-79f, -60f) };
+        int atPick = StopBy(road, pick.Stand, 8f, 2.5f);
         road.Add(Pt(-80f, -20f));
         road.Add(Pt(-80f, 0f));
         road.AddRange(Road.CurvePoints(Pt(-80f, 0f), 0f, 25f, 90f, 6));
         road.Add(Pt(0f, 25f));
         road.AddRange(Road.CurvePoints(Pt(0f, 25f), 90f, 25f, -90f, 6));
-        road.Add(drop.Stand.At(0f, 0f, -10f));
-        road.Add(drop.Stand.At(0f, 0f, 2.5f));
-        int atDrop = road.Count - 1;
+        int atDrop = StopBy(road, drop.Stand, 10f, 2.5f);
         road.Add(Pt(25f, 86f));
         road.Add(dock.Start.At(0f, 0f, 2f));
         road.Add(dock.Deck.Position + (dock.Deck.Forward * 1.5f));

@@ -77,7 +77,7 @@ public sealed partial class LevelKit
         ArgumentNullException.ThrowIfNull(taxi);
         ArgumentNullException.ThrowIfNull(pick);
         ArgumentNullException.ThrowIfNull(drop);
-        var (cam, camPos, camRos) = Stations.StationCamera(taxi, new Vector3(6.5f, 2.2f, 5.5f), new Vector3(1f, 1f, -0.8f));
+        var (cam, camPos, camRos) = Stations.StationCamera(taxi, new Vector3(9f, 2.4f, 4.5f), new Vector3(1f, 1f, -0.6f));
         var pickAt = Local(pick.Stand.Position);
         var dropAt = Local(drop.Stand.Position);
         return taxi.AddComponent<PickDrop>(p =>
@@ -122,6 +122,18 @@ public sealed partial class LevelKit
             .Rotation(string.Empty, Engine.Animation.RotationBlend.ShortestPath, Engine.Animation.KeyInterpolation.Linear, (0f, target.Turn), (6f, target.Turn - new Vector3(0f, 40f, 0f)), (12f, target.Turn))));
         pivot.SetActive(false);
         return pivot;
+    }
+
+    /// <summary>
+    /// Adds to a route the approach to a station and the point just past it where the vehicle comes to rest; returns
+    /// that point's index, for <see cref="RouteLeg.StopAt"/>.
+    /// </summary>
+    public static int StopBy(List<Vector3> road, GroundPose stand, float approach = 8f, float past = 2.5f)
+    {
+        ArgumentNullException.ThrowIfNull(road);
+        road.Add(stand.At(0f, 0f, -approach));
+        road.Add(stand.At(0f, 0f, past));
+        return road.Count - 1;
     }
 
     /// <summary>Moves <paramref name="obj"/> under <paramref name="group"/>, keeping where it is.</summary>
