@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
@@ -40,6 +41,7 @@ public static class Ui
                 i.Type = ImageType.Sliced;
                 i.Color = new UiColor(0f, 0f, 0f, 0.45f);
                 i.RaycastTarget = false;
+                i.DrawBehindParent = true;
             });
         }
 
@@ -153,6 +155,78 @@ public static class Ui
             i.FillAmount = 0f;
             i.Color = fill;
         });
+    }
+
+    /// <summary>
+    /// Makes <paramref name="panel"/> one panel for the keyboard and gamepad: focus starts on
+    /// <paramref name="first"/>, and Escape or B presses <paramref name="back"/>.
+    /// </summary>
+    public static NavigationGroup Navigation(SceneObject panel, Selectable? first, Button? back = null)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        return panel.AddComponent<NavigationGroup>(g =>
+        {
+            g.FirstSelected = first;
+            g.BackButton = back;
+        });
+    }
+
+    /// <summary>
+    /// A default key for <paramref name="target"/>, shown on it as a small key cap at <paramref name="corner"/>
+    /// (0 to 1 across the button, bottom right unless given), with an optional gamepad button that does the same.
+    /// </summary>
+    public static Hotkey KeyCap(Selectable target, Key key, string label, GamepadButton? pad = null, Vector2? corner = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var at = corner ?? new Vector2(1f, 0f);
+        var hotkey = target.Object.AddComponent<Hotkey>(h =>
+        {
+            h.Key = key;
+            h.PadButton = pad;
+            h.Label = label;
+        });
+
+        // A dark cap with a light rim reads on the bright buttons and on the dark HUD alike.
+        var size = new Vector2(MathF.Max(30f, 14f + (12.5f * label.Length)), 28f);
+        var inward = new Vector2(at.X > 0.5f ? -8f : at.X < 0.5f ? 8f : 0f, at.Y < 0.5f ? 8f : at.Y > 0.5f ? -8f : 0f);
+        var rim = Element(target.Object, "Key Cap", inward, size + new Vector2(4f, 4f)).Anchor(at);
+        rim.Object.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get("rounded");
+            i.Type = ImageType.Sliced;
+            i.Color = new UiColor(1f, 1f, 1f, 0.85f);
+            i.RaycastTarget = false;
+        });
+        var cap = Element(rim.Object, "Face", Vector2.Zero, size);
+        cap.Object.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get("rounded");
+            i.Type = ImageType.Sliced;
+            i.Color = new UiColor(0.06f, 0.08f, 0.13f, 0.92f);
+            i.RaycastTarget = false;
+        });
+        cap.Object.AddComponent<Text>(t =>
+        {
+            t.Value = label;
+            t.FontSize = 18f;
+            t.Color = UiColor.White;
+            t.Bold = true;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.HorizontalOverflow = HorizontalWrap.Overflow;
+            t.RaycastTarget = false;
+        });
+        return hotkey;
+    }
+
+    /// <summary>
+    /// A loading screen is a panel of its own, so nothing under it can be reached while it shows; its way
+    /// back, once shown, takes the focus and Escape.
+    /// </summary>
+    public static NavigationGroup LoadingNavigation(SceneObject screen, SceneObject backButton)
+    {
+        ArgumentNullException.ThrowIfNull(backButton);
+        var back = backButton.GetComponent<Button>();
+        return Navigation(screen, back, back);
     }
 
     /// <summary>The way out of a loading screen whose scene is not there, hidden until it is needed.</summary>

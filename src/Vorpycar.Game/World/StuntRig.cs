@@ -35,13 +35,22 @@ internal static class StuntRig
 
     public static void SetGravity(Behaviour self, Vector3 gravity) => PhysicsWorld.Of(self.Host).Gravity = gravity;
 
-    /// <summary>The chase camera that films the player, switched off while a stunt camera shows the jump.</summary>
+    /// <summary>
+    /// The chase camera that films the player, switched off while a stunt camera shows the jump. Switched back on, it
+    /// starts straight behind the vehicle where it is now, high in the air or not, rather than rising from the road.
+    /// </summary>
     public static void SetChase(Behaviour self, bool on)
     {
         var chase = VehicleSceneManager.Of(self.Host).ActivePlayerCamera;
-        if (chase is not null)
+        if (chase is null || chase.Enabled == on)
         {
-            chase.Enabled = on;
+            return;
+        }
+
+        chase.Enabled = on;
+        if (on)
+        {
+            chase.SnapToTarget();
         }
     }
 }

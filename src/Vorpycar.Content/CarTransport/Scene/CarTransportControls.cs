@@ -6,6 +6,7 @@ using Vorpycar.Content.Controls;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Animation;
 using Vorpycar.Engine.Audio;
+using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Physics;
 using Vorpycar.Engine.Rendering;
@@ -41,7 +42,11 @@ internal static class CarTransportControls
 
         var gas = Pedal(obj, "Gas", "arrow_up", new Vector2(560f, -250f), 150f, Ui.Go, drive.GasDown, drive.GasUp);
         Pedal(obj, "Brake", "arrow_down", new Vector2(395f, -275f), 120f, Ui.Stop, drive.BrakeDown, drive.BrakeUp);
-        Pedal(obj, "Handbrake", "pause", new Vector2(560f, -80f), 96f, new UiColor(0.45f, 0.45f, 0.55f), drive.HandbrakeDown, drive.HandbrakeUp);
+        var handbrake = Pedal(obj, "Handbrake", "pause", new Vector2(560f, -80f), 96f, new UiColor(0.45f, 0.45f, 0.55f), drive.HandbrakeDown, drive.HandbrakeUp);
+
+        // Space and A already hold the handbrake through the player's input; the key cap says so, and holding
+        // the button with them keeps Space from also pressing a panel's focused button.
+        Ui.KeyCap(handbrake, Key.Space, "SPACE", GamepadButton.South, new Vector2(0.5f, 0f));
 
         var touch = Ui.Element(obj, "Touch Steering", Vector2.Zero, new Vector2(1280f, 720f)).Object;
         Pedal(touch, "Left", "arrow_left", new Vector2(-545f, -260f), 130f, Ui.Calm, drive.LeftDown, drive.LeftUp);
@@ -92,6 +97,8 @@ internal static class CarTransportControls
         var flip = Ui.RoundButton(obj, "Flip", "arrow_up", new Vector2(590f, 30f), 70f, new UiColor(0.6f, 0.4f, 0.9f), ui.ResetPosition);
         gc.CarControllerBtns.Add(reset.Object);
         gc.CarControllerBtns.Add(flip.Object);
+        Ui.KeyCap(reset, Key.R, "R", GamepadButton.North, new Vector2(0f, 0f));
+        Ui.KeyCap(flip, Key.F, "F", GamepadButton.West, new Vector2(0f, 0f));
 
         // First-time hint: a hand tapping the gas pedal until the player has pressed it once.
         var hintHolder = Ui.Element(obj, "Hand Hint", Vector2.Zero, Vector2.Zero).Object;
