@@ -8,7 +8,7 @@ using Vorpycar.Engine.Vehicles;
 namespace Vorpycar.Content.Controls;
 
 /// <summary>The on-screen steering of every kind under one driving controls object, as <see cref="SteeringGroups.Build"/> made it.</summary>
-public sealed record SteeringParts(SceneObject Touch, SceneObject Wheel, Image WheelImage, SceneObject Joystick, SceneObject Tilt);
+public sealed record SteeringParts(SceneObject Touch, SceneObject Wheel, Image WheelImage, SceneObject Joystick, SceneObject Tilt, SceneObject TiltHint);
 
 /// <summary>
 /// The four steering kinds a player can choose, bottom left of the screen: left and right buttons, a wheel to
@@ -54,7 +54,7 @@ public static class SteeringGroups
         });
 
         var tiltGroup = Ui.Element(controls, "Tilt Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
+        var tiltHint = Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
 
         controls.AddComponent<ControlLayout>(l =>
         {
@@ -63,6 +63,6 @@ public static class SteeringGroups
             l.JoystickGroup = stickGroup;
             l.TiltGroup = tiltGroup;
         });
-        return new SteeringParts(touch, wheel.Object, wheelImage, pad.Object, tiltGroup);
+        return new SteeringParts(touch, wheel.Object, wheelImage, pad.Object, tiltGroup, tiltHint.Object);
     }
 }

@@ -148,12 +148,6 @@ public sealed partial class PhysicsWorld
         (p.Other.Body.IsStatic || !p.Other.Body.Body.IsActive);
 
     /// <summary>
-    /// A contact counts when it is intact after the step or was used by the step's solve: a light body knocked away
-    /// breaks its contact within the step it was struck in, and that blow is a touch all the same.
-    /// </summary>
-    private const uint TouchedThisStep = ContactData.MaskContactAll | (ContactData.MaskContactAll << 4);
-
-    /// <summary>
     /// Steps a contact may lapse and still be the same contact: a box scraping along a wall, or a wheel-less body
     /// rocking on the ground, loses and finds its contact point from one step to the next without ever parting.
     /// </summary>
@@ -176,7 +170,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & TouchedThisStep) == 0 ||
+                if (Slots(data.UsageMask) == 0 ||
                     !shapeOwners.TryGetValue(data.Key.Key1, out var c1) ||
                     !shapeOwners.TryGetValue(data.Key.Key2, out var c2))
                 {
@@ -208,9 +202,16 @@ public sealed partial class PhysicsWorld
         contacts.Update(new ContactChanges(contactEvents, contactLastTouched, contactStep));
     }
 
+    /// <summary>
+    /// The contact slots to count: those valid now and those the solver pushed with this step. A push can break a
+    /// contact within the step it happened in (a body pinned on one axis is shoved along another), and that push
+    /// is still a collision.
+    /// </summary>
+    private static uint Slots(uint usageMask) => (usageMask | (usageMask >> 4)) & ContactData.MaskContactAll;
+
     private static ref ContactData.Contact FirstContact(ref ContactData data)
     {
-        uint mask = data.UsageMask | (data.UsageMask >> 4);
+        uint mask = Slots(data.UsageMask);
         if ((mask & ContactData.MaskContact0) != 0)
         {
             return ref data.Contact0;
