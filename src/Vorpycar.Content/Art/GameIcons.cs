@@ -36,6 +36,8 @@ public static class GameIcons
         ["home"] = Home,
         ["restart"] = Restart,
         ["settings"] = Settings,
+        ["camera"] = CameraIcon,
+        ["pointer"] = Pointer,
         ["gift"] = Gift,
         ["cart"] = Cart,
     };
@@ -287,6 +289,19 @@ public static class GameIcons
         c.FillCircle(center, S(0.32f), White);
         c.Erase(p => PixelCanvas.Circle(p, center, S(0.13f)));
     }
+
+    private static void CameraIcon(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.08f), S(0.3f), S(0.84f), S(0.52f), S(0.08f), White);
+        c.FillRoundedRect(S(0.32f), S(0.18f), S(0.3f), S(0.16f), S(0.04f), White);
+        var lens = P(0.5f, 0.56f);
+        c.Erase(p => PixelCanvas.Circle(p, lens, S(0.17f)));
+        c.FillCircle(lens, S(0.1f), White);
+    }
+
+    // A navigation arrow pointing up, notched at the back: the goal marker turns it towards the goal.
+    private static void Pointer(PixelCanvas c) =>
+        c.FillPolygon(Poly(0.5f, 0.08f, 0.86f, 0.88f, 0.5f, 0.68f, 0.14f, 0.88f), White);
 
     private static void Gift(PixelCanvas c)
     {

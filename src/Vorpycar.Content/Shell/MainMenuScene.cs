@@ -25,6 +25,7 @@ public static class MainMenuScene
     public const string PlayButton = "PlayButton";
     public const string VehiclesButton = "VehiclesButton";
     public const string QuitButton = "QuitButton";
+    public const string SettingsButton = "SettingsButton";
     public const string TruckModeButton = "TruckTransportMode";
     public const string CarModeButton = "CarTransportMode";
     public const string LoadingScreenName = "Loading Screen";
@@ -48,7 +49,7 @@ public static class MainMenuScene
 
         var canvas = host.CreateCanvas("Menu Canvas").Object;
         TopBar(canvas, handler);
-        var (main, play) = MainPanel(canvas, handler);
+        var (main, play) = MainPanel(canvas, handler, SettingsPanel.Build(host));
         var shop = ShopPanel(canvas, handler);
         var exit = ExitPanel(canvas, handler);
         var modePanel = ModePanel(canvas, handler, modes);
@@ -157,7 +158,7 @@ public static class MainMenuScene
         handler.Coin_Text = Ui.Label(coins, "Coin_Text", "0", new Vector2(22f, 0f), new Vector2(160f, 56f), 34f, UiColor.White, align: TextAnchor.MiddleLeft);
     }
 
-    private static (SceneObject Panel, Button Play) MainPanel(SceneObject canvas, MainMenuHandler handler)
+    private static (SceneObject Panel, Button Play) MainPanel(SceneObject canvas, MainMenuHandler handler, Game.Settings.SettingsScreen settings)
     {
         var main = Ui.Element(canvas, "Main Menu", Vector2.Zero, new Vector2(1280f, 720f)).Object;
         var title = Ui.Element(main, "Title", new Vector2(-330f, 170f), new Vector2(560f, 220f)).Object;
@@ -172,7 +173,8 @@ public static class MainMenuScene
             handler.buttonaudio();
             handler.EnableMenu(handler.shop_panel!);
         });
-        var quit = Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-330f, -280f), new Vector2(240f, 64f), Ui.Stop, () =>
+        Ui.WideButton(main, SettingsButton, "SETTINGS", "settings", new Vector2(-408f, -280f), new Vector2(224f, 64f), Ui.PanelFill, settings.Open);
+        var quit = Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-213f, -280f), new Vector2(146f, 64f), Ui.Stop, () =>
         {
             handler.buttonaudio();
             handler.QuitPannel();

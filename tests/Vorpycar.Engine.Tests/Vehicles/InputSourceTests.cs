@@ -27,7 +27,12 @@ public class InputSourceTests
         var (host, v, controls) = Rig();
         host.Input.SetKey(Key.W, true);
         host.Input.SetKey(Key.D, true);
+
+        // The pedal goes down at once; the steering keys turn the wheel to full lock over a moment.
         host.Step();
+        Assert.Equal(1f, v.Throttle);
+        Assert.InRange(v.Steer, 0.01f, 0.2f);
+        host.Step(20);
         Assert.Equal((1f, 0f, 1f, 0f), (v.Throttle, v.Brake, v.Steer, v.Handbrake));
 
         // Controls hidden (here through their parent): a loading ramp's throttle stays, keys or not.
@@ -46,14 +51,14 @@ public class InputSourceTests
 
         // Both gates open: the keys drive again, and the brake written by code is released.
         v.CanControl = true;
-        host.Step();
+        host.Step(20);
         Assert.Equal((1f, 0f, 1f), (v.Throttle, v.Brake, v.Steer));
 
         host.Input.SetKey(Key.W, false);
         host.Input.SetKey(Key.D, false);
         host.Input.SetKey(Key.S, true);
         host.Input.SetKey(Key.Space, true);
-        host.Step();
+        host.Step(15);
         Assert.Equal((-1f, 0f, 1f), (v.Throttle, v.Steer, v.Handbrake));
     }
 

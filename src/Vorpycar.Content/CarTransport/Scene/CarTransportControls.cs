@@ -46,7 +46,7 @@ internal static class CarTransportControls
 
         // Space and A already hold the handbrake through the player's input; the key cap says so, and holding
         // the button with them keeps Space from also pressing a panel's focused button.
-        Ui.KeyCap(handbrake, Key.Space, "SPACE", GamepadButton.South, new Vector2(0.5f, 0f));
+        Ui.KeyCap(handbrake, InputAction.Handbrake, new Vector2(0.5f, 0f));
 
         var touch = Ui.Element(obj, "Touch Steering", Vector2.Zero, new Vector2(1280f, 720f)).Object;
         Pedal(touch, "Left", "arrow_left", new Vector2(-545f, -260f), 130f, Ui.Calm, drive.LeftDown, drive.LeftUp);
@@ -81,7 +81,8 @@ internal static class CarTransportControls
         gc.CarControllerBtns.Add(pad.Object);
 
         var tiltGroup = Ui.Element(obj, "Tilt Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
+        // A desktop has nothing to tilt: the mouse across the window, or a stick, stands in for it.
+        Ui.Label(tiltGroup, "Tilt Hint", "MOUSE OR STICK STEERS", new Vector2(-440f, -250f), new Vector2(360f, 50f), 28f, UiColor.White);
 
         obj.AddComponent<ControlLayout>(l =>
         {
@@ -94,8 +95,9 @@ internal static class CarTransportControls
         // Reset and flip sit with the driving controls, so set-pieces hide them too.
         var reset = Ui.RoundButton(obj, "Reset", "restart", new Vector2(590f, 120f), 80f, new UiColor(0.95f, 0.55f, 0.15f), gc.ReserPlayerPos);
         var flip = Ui.RoundButton(obj, "Flip", "arrow_up", new Vector2(590f, 30f), 70f, new UiColor(0.6f, 0.4f, 0.9f), ui.ResetPosition);
-        Ui.KeyCap(reset, Key.R, "R", GamepadButton.North, new Vector2(0f, 0f));
-        Ui.KeyCap(flip, Key.F, "F", GamepadButton.West, new Vector2(0f, 0f));
+        Ui.KeyCap(reset, InputAction.ResetVehicle, new Vector2(0f, 0f));
+        Ui.KeyCap(flip, InputAction.Recover, new Vector2(0f, 0f));
+        gc.CarControllerBtns.Add(DrivingHud.CameraButton(obj, new Vector2(-580f, 205f)).Object);
 
         // First-time hint: a hand tapping the gas pedal until the player has pressed it once.
         var hintHolder = Ui.Element(obj, "Hand Hint", Vector2.Zero, Vector2.Zero).Object;
