@@ -2,13 +2,14 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Vorpycar.Engine.Logging;
+using Vorpycar.Engine.Settings;
 using Vorpycar.Engine.Storage;
 
 namespace Vorpycar.Engine.Tests.Storage;
 
 /// <summary>
-/// Kills a process in the middle of writing its preferences, again and again, and checks that
-/// the store it leaves behind is whole and holds every value written before the kill.
+/// Kills a process in the middle of writing its preferences (or its settings), again and again, and checks that
+/// the file it leaves behind is whole and holds every value written before the kill.
 /// </summary>
 public sealed class StoreKillTests
 {
@@ -27,11 +28,62 @@ public sealed class StoreKillTests
         await Task.WhenAll(rounds);
     }
 
+    [Fact]
+    public async Task A_killed_settings_writer_leaves_the_last_or_the_previous_settings_whole()
+    {
+        var writer = LocateStoreWriter();
+        var rounds = Enumerable.Range(0, 4)
+            .Select(attempt => Task.Run(() =>
+            {
+                using var dir = new TempDirectory();
+                var path = dir.File("settings.ini");
+                var (begun, finished) = RunAndKill(writer, ["settings", path], roundsBeforeKill: 30 + (attempt * 17));
+
+                var log = new EngineLog();
+                var settings = SettingsStore.Open(path, log).Settings;
+                Assert.DoesNotContain(log.Recent(), l => l.Level != LogLevel.Info);
+
+                // Both values come from one round: the one begun, or the one before it.
+                int shown = (int)settings.FieldOfView - 45;
+                Assert.True(shown == begun % 50 || shown == (begun - 1) % 50, $"round {begun} begun, field of view {settings.FieldOfView}");
+                int volumeRound = shown == begun % 50 ? begun : begun - 1;
+                Assert.Equal(volumeRound % 100 / 100f, settings.MasterVolume, 3);
+                if (finished == begun)
+                {
+                    Assert.Equal(45 + (begun % 50), settings.FieldOfView);
+                }
+            }))
+            .ToArray();
+        await Task.WhenAll(rounds);
+    }
+
     private static void KillAndCheck(string writer, int roundsBeforeKill)
     {
         using var dir = new TempDirectory();
         var storePath = dir.File("prefs.dat");
+        var (begun, finished) = RunAndKill(writer, [storePath], roundsBeforeKill);
 
+        var log = new EngineLog();
+        var store = FilePreferenceStore.Open(storePath, log);
+        Assert.DoesNotContain(log.Recent(), l => l.Level != LogLevel.Info);
+
+        // Writes go k0..k9 then text, so the store must show a run of the round begun, then the one before.
+        var values = Enumerable.Range(0, Keys).Select(k => store.GetInt($"k{k}")).ToList();
+        var text = store.GetString("text");
+        values.Add(text == TextFor(begun) ? begun : text == TextFor(begun - 1) ? begun - 1 : -1);
+        var shown = string.Join(", ", values);
+        Assert.All(values, v => Assert.True(v == begun || v == begun - 1, $"round {begun} begun, store holds {shown}"));
+        var firstOlder = values.IndexOf(begun - 1);
+        Assert.True(firstOlder < 0 || values.Skip(firstOlder).All(v => v == begun - 1), $"round {begun} begun, store holds {shown}");
+        if (finished == begun)
+        {
+            Assert.All(values, v => Assert.Equal(begun, v));
+        }
+    }
+
+    /// <summary>Starts the writer with <paramref name="args"/>, kills it once it has begun round <paramref name="roundsBeforeKill"/>, and says which round it had begun and which it had finished.</summary>
+    private static (int Begun, int Finished) RunAndKill(string writer, string[] args, int roundsBeforeKill)
+    {
         var start = new ProcessStartInfo(DotnetHost())
         {
             UseShellExecute = false,
@@ -41,7 +93,10 @@ public sealed class StoreKillTests
             StandardOutputEncoding = Encoding.UTF8,
         };
         start.ArgumentList.Add(writer);
-        start.ArgumentList.Add(storePath);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
 
         var output = new StringBuilder();
         var errors = new StringBuilder();
@@ -82,23 +137,7 @@ public sealed class StoreKillTests
         var begun = lines.Where(l => l.StartsWith("writing ", StringComparison.Ordinal)).Select(l => int.Parse(l[8..], CultureInfo.InvariantCulture)).Max();
         var finished = lines.Where(l => l.StartsWith("wrote ", StringComparison.Ordinal)).Select(l => int.Parse(l[6..], CultureInfo.InvariantCulture)).DefaultIfEmpty(0).Max();
         Assert.True(begun >= roundsBeforeKill && finished >= begun - 1);
-
-        var log = new EngineLog();
-        var store = FilePreferenceStore.Open(storePath, log);
-        Assert.DoesNotContain(log.Recent(), l => l.Level != LogLevel.Info);
-
-        // Writes go k0..k9 then text, so the store must show a run of the round begun, then the one before.
-        var values = Enumerable.Range(0, Keys).Select(k => store.GetInt($"k{k}")).ToList();
-        var text = store.GetString("text");
-        values.Add(text == TextFor(begun) ? begun : text == TextFor(begun - 1) ? begun - 1 : -1);
-        var shown = string.Join(", ", values);
-        Assert.All(values, v => Assert.True(v == begun || v == begun - 1, $"round {begun} begun, store holds {shown}"));
-        var firstOlder = values.IndexOf(begun - 1);
-        Assert.True(firstOlder < 0 || values.Skip(firstOlder).All(v => v == begun - 1), $"round {begun} begun, store holds {shown}");
-        if (finished == begun)
-        {
-            Assert.All(values, v => Assert.Equal(begun, v));
-        }
+        return (begun, finished);
     }
 
     private static string TextFor(int round) => round == 0 ? "" : $"round \"{round}\"\n\ttab\0nul ключ 🚗";
