@@ -25,11 +25,14 @@ public class ScriptParserTests
             screenshot out/shot.png
             autopilot on
             autopilot OFF
+            expect-speed-above 15.5
+            expect-speed-below 3
+            expect-binding steer-left Q
             quit
             """);
 
         Assert.Equal(
-            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16],
+            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19],
             script.Select(c => c.Line));
         Assert.Equal(1.5, script[0].Seconds);
         Assert.Equal(("Scene 'Showcase' loaded", 5.0), (script[1].Argument, script[1].Seconds));
@@ -45,7 +48,10 @@ public class ScriptParserTests
         Assert.Equal((ScriptCommandKind.Screenshot, "out/shot.png"), (script[11].Kind, script[11].Argument));
         Assert.True(script[12].On);
         Assert.False(script[13].On);
-        Assert.Equal(ScriptCommandKind.Quit, script[14].Kind);
+        Assert.Equal((ScriptCommandKind.ExpectSpeedAbove, 15.5f), (script[14].Kind, script[14].Speed));
+        Assert.Equal((ScriptCommandKind.ExpectSpeedBelow, 3f), (script[15].Kind, script[15].Speed));
+        Assert.Equal((ScriptCommandKind.ExpectBinding, InputAction.SteerLeft, Key.Q), (script[16].Kind, script[16].Action, script[16].Key));
+        Assert.Equal(ScriptCommandKind.Quit, script[17].Kind);
         Assert.Equal("press DayNightButton   # a trailing comment", script[3].Source);
     }
 
@@ -86,6 +92,10 @@ public class ScriptParserTests
     [InlineData("autopilot maybe", 3, "autopilot wants on or off")]
     [InlineData("screenshot shot.gif", 3, "must end in .png, .bmp or .ppm")]
     [InlineData("quit now", 3, "expected: quit")]
+    [InlineData("expect-speed-above fast", 3, "'fast' is not a number")]
+    [InlineData("expect-binding jump W", 3, "unknown action 'jump'; actions: accelerate, brake")]
+    [InlineData("expect-binding accelerate Hyper", 3, "unknown key 'Hyper'")]
+    [InlineData("expect-binding accelerate", 3, "expected: expect-binding ACTION KEY")]
     public void Errors_name_the_line(string bad, int line, string message)
     {
         var ex = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse($"wait 1\n# fine so far\n{bad}\nquit"));

@@ -158,7 +158,7 @@ public sealed class UiNavigation
             return FocusDefault(group);
         }
 
-        var target = Nearest(from, direction);
+        var target = from.ExplicitNavigation?.Invoke(direction) is { } chosen && members.Contains(chosen) ? chosen : Nearest(from, direction);
         if (target is null || target == from)
         {
             return false;

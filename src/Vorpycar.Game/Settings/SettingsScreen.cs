@@ -150,6 +150,41 @@ public sealed class SettingsScreen : Behaviour
         Log.Info("Bindings reset to the defaults");
     }
 
+    /// <summary>
+    /// The arrows go row by row: down from a tab to the page's first row, up from the first row to the tab, and
+    /// between rows to the control in the same place (a binding row keeps its column).
+    /// </summary>
+    protected override void OnCreated()
+    {
+        for (int p = 0; p < Pages.Length; p++)
+        {
+            var rows = RowsOf(Pages[p]);
+            var tab = p < Tabs.Length ? Tabs[p] : null;
+            if (tab is not null)
+            {
+                tab.ExplicitNavigation = d => d == NavigationDirection.Down ? FirstRowOf(page) : null;
+            }
+
+            for (int r = 0; r < rows.Count; r++)
+            {
+                var row = rows[r];
+                for (int c = 0; c < row.Count; c++)
+                {
+                    int at = r;
+                    int column = c;
+                    var pageTab = tab;
+                    row[c].ExplicitNavigation = d => d switch
+                    {
+                        NavigationDirection.Up when at == 0 => pageTab,
+                        NavigationDirection.Up => Pick(rows[at - 1], column),
+                        NavigationDirection.Down when at + 1 < rows.Count => Pick(rows[at + 1], column),
+                        _ => null,
+                    };
+                }
+            }
+        }
+    }
+
     protected override void OnFrame()
     {
         if (Notice is null || !IsOpen)
@@ -242,4 +277,31 @@ public sealed class SettingsScreen : Behaviour
     }
 
     private void PlayClick() => Click?.Play();
+
+    /// <summary>The selectables of each row of a page, rows in order; rows with none (headings) are left out.</summary>
+    private static List<List<Selectable>> RowsOf(SceneObject? pageObject)
+    {
+        var rows = new List<List<Selectable>>();
+        var content = pageObject?.GetComponent<ScrollRect>()?.Content?.Transform;
+        if (content is null)
+        {
+            return rows;
+        }
+
+        foreach (var row in content.Children)
+        {
+            var found = row.Object.GetComponentsInChildren<Selectable>(includeInactive: true);
+            if (found.Count > 0)
+            {
+                rows.Add([.. found]);
+            }
+        }
+
+        return rows;
+    }
+
+    private static Selectable Pick(List<Selectable> row, int column) => row[Math.Min(column, row.Count - 1)];
+
+    private Selectable? FirstRowOf(int index) =>
+        index < Pages.Length && RowsOf(Pages[index]) is { Count: > 0 } rows ? rows[0][0] : null;
 }
