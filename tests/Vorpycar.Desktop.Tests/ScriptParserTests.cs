@@ -28,11 +28,12 @@ public class ScriptParserTests
             expect-speed-above 15.5
             expect-speed-below 3
             expect-binding steer-left Q
+            wait-until-active "Start Button" 6
             quit
             """);
 
         Assert.Equal(
-            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19],
+            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20],
             script.Select(c => c.Line));
         Assert.Equal(1.5, script[0].Seconds);
         Assert.Equal(("Scene 'Showcase' loaded", 5.0), (script[1].Argument, script[1].Seconds));
@@ -51,7 +52,8 @@ public class ScriptParserTests
         Assert.Equal((ScriptCommandKind.ExpectSpeedAbove, 15.5f), (script[14].Kind, script[14].Speed));
         Assert.Equal((ScriptCommandKind.ExpectSpeedBelow, 3f), (script[15].Kind, script[15].Speed));
         Assert.Equal((ScriptCommandKind.ExpectBinding, InputAction.SteerLeft, Key.Q), (script[16].Kind, script[16].Action, script[16].Key));
-        Assert.Equal(ScriptCommandKind.Quit, script[17].Kind);
+        Assert.Equal((ScriptCommandKind.WaitUntilActive, "Start Button", 6.0), (script[17].Kind, script[17].Argument, script[17].Seconds));
+        Assert.Equal(ScriptCommandKind.Quit, script[18].Kind);
         Assert.Equal("press DayNightButton   # a trailing comment", script[3].Source);
     }
 

@@ -53,6 +53,7 @@ public class ScriptRunnerTests
             expect-active Lift
             expect-active Garage/Lift/Arm
             wait-until-log "arm moved" 2
+            wait-until-active Lift 1
             expect-log "Scene 'Garage' loaded"
             expect-pref Coin 100
             expect-pref Name "Ann Lee"
@@ -70,6 +71,7 @@ public class ScriptRunnerTests
     [InlineData("expect-pref Unset 5", "Unset is not set, expected 5")]
     [InlineData("expect-pref Name Bob", "Name is \"Ann\", expected \"Bob\"")]
     [InlineData("wait-until-log \"never\" 0.5", "line 2: wait-until-log \"never\" 0.5: \"never\" was not logged within 0.5 s")]
+    [InlineData("wait-until-active Stored 0.5", "line 2: wait-until-active Stored 0.5: 'Stored' was not active within 0.5 s")]
     [InlineData("load-scene Nowhere", "there is no scene 'Nowhere'")]
     [InlineData("press Lift", "this build cannot press buttons")]
     [InlineData("press Ghost", "there is no object named 'Ghost'")]

@@ -7,6 +7,7 @@ public enum ScriptCommandKind
 {
     Wait,
     WaitUntilLog,
+    WaitUntilActive,
     Press,
     HoldKey,
     TapKey,

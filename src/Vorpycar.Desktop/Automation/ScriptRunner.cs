@@ -119,6 +119,7 @@ public sealed class ScriptRunner : IDisposable
             ScriptCommandKind.Screenshot => true,
             ScriptCommandKind.PointerDrag => EndDragFrame(c, frameSeconds),
             ScriptCommandKind.WaitUntilLog => LogHas(c.Argument) || TimedOut(c, frameSeconds, c.Seconds, $"\"{c.Argument}\" was not logged within {Secs(c.Seconds)}"),
+            ScriptCommandKind.WaitUntilActive => host.Find(c.Argument) is not null || TimedOut(c, frameSeconds, c.Seconds, $"'{c.Argument}' was not active within {Secs(c.Seconds)}"),
             ScriptCommandKind.LoadScene => sceneLoaded == c.Argument || TimedOut(c, frameSeconds, LoadTimeout, $"scene '{c.Argument}' did not load within {Secs(LoadTimeout)}"),
             _ => true,
         };
@@ -157,6 +158,8 @@ public sealed class ScriptRunner : IDisposable
                 return false;
             case ScriptCommandKind.WaitUntilLog:
                 return LogHas(c.Argument);
+            case ScriptCommandKind.WaitUntilActive:
+                return host.Find(c.Argument) is not null;
             case ScriptCommandKind.Press:
                 Press(c);
                 return true;
