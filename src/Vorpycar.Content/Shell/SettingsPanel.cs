@@ -67,16 +67,19 @@ public static class SettingsPanel
 
         var tabs = new List<Button>();
         var faces = new List<Image>();
+        var tabRow = Ui.Element(card.Object, "Tabs", Vector2.Zero, Vector2.Zero);
+        tabRow.Stretch(new Vector2(0f, 1f), Vector2.One, new Vector2(-28f, 54f));
+        tabRow.Pivot = new Vector2(0.5f, 1f);
+        tabRow.AnchoredPosition = new Vector2(0f, -88f);
         for (int i = 0; i < TabTitles.Count; i++)
         {
             int page = i;
-            var tab = Ui.WideButton(card.Object, TabButton(i), TabTitles[i], null, Vector2.Zero, Vector2.Zero, SettingsScreen.TabOff, () => screen.ShowPage(page));
+            var tab = Ui.WideButton(tabRow.Object, TabButton(i), TabTitles[i], null, Vector2.Zero, Vector2.Zero, SettingsScreen.TabOff, () => screen.ShowPage(page));
             var rt = tab.RectTransform;
-            rt.AnchorMin = new Vector2((float)i / TabTitles.Count, 1f);
+            rt.AnchorMin = new Vector2((float)i / TabTitles.Count, 0f);
             rt.AnchorMax = new Vector2((float)(i + 1) / TabTitles.Count, 1f);
-            rt.Pivot = new Vector2(0.5f, 1f);
-            rt.SizeDelta = new Vector2(-12f, 54f);
-            rt.AnchoredPosition = new Vector2(0f, -88f);
+            rt.SizeDelta = new Vector2(-12f, 0f);
+            rt.AnchoredPosition = Vector2.Zero;
             FitCaption(tab, 24f);
             tabs.Add(tab);
             faces.Add(tab.Object.GetComponent<Image>()!);

@@ -72,18 +72,12 @@ public static class ScriptParser
                 Count(w, line, 2, "wait SECONDS");
                 return c with { Kind = ScriptCommandKind.Wait, Seconds = Seconds(w[1], line) };
             case "wait-until-log":
-                Count(w, line, 2, "wait-until-log \"TEXT\" [TIMEOUT]", 3);
-                return c with
-                {
-                    Kind = ScriptCommandKind.WaitUntilLog,
-                    Argument = Text(w[1], line),
-                    Seconds = w.Count == 3 ? Seconds(w[2], line) : DefaultLogTimeout,
-                };
             case "wait-until-active":
-                Count(w, line, 2, "wait-until-active OBJECTNAME [TIMEOUT]", 3);
+                bool log = verb == "wait-until-log";
+                Count(w, line, 2, log ? "wait-until-log \"TEXT\" [TIMEOUT]" : "wait-until-active OBJECTNAME [TIMEOUT]", 3);
                 return c with
                 {
-                    Kind = ScriptCommandKind.WaitUntilActive,
+                    Kind = log ? ScriptCommandKind.WaitUntilLog : ScriptCommandKind.WaitUntilActive,
                     Argument = Text(w[1], line),
                     Seconds = w.Count == 3 ? Seconds(w[2], line) : DefaultLogTimeout,
                 };

@@ -3,8 +3,13 @@ namespace Vorpycar.Engine.Input;
 /// <summary>Keys by name: the short caption of a key cap and the name the settings file and scripts use.</summary>
 public static class KeyNames
 {
+    // Made once: key caps ask for their caption every frame.
+    private static readonly string[] Labels = [.. Enum.GetValues<Key>().Select(MakeLabel)];
+
     /// <summary>The caption of a key cap: "W", "↑", "SPACE", "ESC", "1".</summary>
-    public static string Label(Key key) => key switch
+    public static string Label(Key key) => (int)key >= 0 && (int)key < Labels.Length ? Labels[(int)key] : "-";
+
+    private static string MakeLabel(Key key) => key switch
     {
         Key.None => "-",
         >= Key.A and <= Key.Z => key.ToString(),
