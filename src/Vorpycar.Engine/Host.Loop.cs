@@ -34,10 +34,17 @@ public sealed partial class Host
     /// <summary>The number of fixed steps run in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
 
+    /// <summary>
+    /// Raised on the main thread at the start of every frame, once the clock has moved and before the main-thread
+    /// queue is drained: the simulated platform SDKs deliver what has come due here.
+    /// </summary>
+    public event Action? FrameStarting;
+
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(double realSeconds)
     {
         Time.BeginFrame(realSeconds);
+        FrameStarting?.Invoke();
         MainThread.Drain(Log);
         FlushStarts();
 

@@ -29,7 +29,7 @@ public sealed class HostOptions
 /// <summary>
 /// One running game: its scenes, clock, schedulers, tweens, input, services, store and log.
 /// Behaviours reach all of it through the host their object belongs to.
-/// One frame, in order: main-thread hand-off queue, pending starts, fixed steps (physics-step callbacks,
+/// One frame, in order: the SDKs' due deliveries, main-thread hand-off queue, pending starts, fixed steps (physics-step callbacks,
 /// fixed-step systems, their events), frame callbacks, delayed calls, timed routines, tweens,
 /// after-frame callbacks, destroys, scene changes, input edges cleared.
 /// </summary>

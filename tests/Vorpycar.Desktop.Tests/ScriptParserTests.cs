@@ -25,6 +25,11 @@ public class ScriptParserTests
             screenshot out/shot.png
             autopilot on
             autopilot OFF
+            ad wait
+            ad WAIT 12.5
+            ad close
+            consent accept
+            consent Decline
             expect-speed-above 15.5
             expect-speed-below 3
             expect-binding steer-left Q
@@ -33,7 +38,7 @@ public class ScriptParserTests
             """);
 
         Assert.Equal(
-            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20],
+            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25],
             script.Select(c => c.Line));
         Assert.Equal(1.5, script[0].Seconds);
         Assert.Equal(("Scene 'Showcase' loaded", 5.0), (script[1].Argument, script[1].Seconds));
@@ -49,11 +54,16 @@ public class ScriptParserTests
         Assert.Equal((ScriptCommandKind.Screenshot, "out/shot.png"), (script[11].Kind, script[11].Argument));
         Assert.True(script[12].On);
         Assert.False(script[13].On);
-        Assert.Equal((ScriptCommandKind.ExpectSpeedAbove, 15.5f), (script[14].Kind, script[14].Speed));
-        Assert.Equal((ScriptCommandKind.ExpectSpeedBelow, 3f), (script[15].Kind, script[15].Speed));
-        Assert.Equal((ScriptCommandKind.ExpectBinding, InputAction.SteerLeft, Key.Q), (script[16].Kind, script[16].Action, script[16].Key));
-        Assert.Equal((ScriptCommandKind.WaitUntilActive, "Start Button", 6.0), (script[17].Kind, script[17].Argument, script[17].Seconds));
-        Assert.Equal(ScriptCommandKind.Quit, script[18].Kind);
+        Assert.Equal((ScriptCommandKind.AdWait, ScriptParser.DefaultAdTimeout), (script[14].Kind, script[14].Seconds));
+        Assert.Equal((ScriptCommandKind.AdWait, 12.5), (script[15].Kind, script[15].Seconds));
+        Assert.Equal(ScriptCommandKind.AdClose, script[16].Kind);
+        Assert.Equal((ScriptCommandKind.Consent, true), (script[17].Kind, script[17].On));
+        Assert.Equal((ScriptCommandKind.Consent, false), (script[18].Kind, script[18].On));
+        Assert.Equal((ScriptCommandKind.ExpectSpeedAbove, 15.5f), (script[19].Kind, script[19].Speed));
+        Assert.Equal((ScriptCommandKind.ExpectSpeedBelow, 3f), (script[20].Kind, script[20].Speed));
+        Assert.Equal((ScriptCommandKind.ExpectBinding, InputAction.SteerLeft, Key.Q), (script[21].Kind, script[21].Action, script[21].Key));
+        Assert.Equal((ScriptCommandKind.WaitUntilActive, "Start Button", 6.0), (script[22].Kind, script[22].Argument, script[22].Seconds));
+        Assert.Equal(ScriptCommandKind.Quit, script[23].Kind);
         Assert.Equal("press DayNightButton   # a trailing comment", script[3].Source);
     }
 
@@ -94,6 +104,12 @@ public class ScriptParserTests
     [InlineData("autopilot maybe", 3, "autopilot wants on or off")]
     [InlineData("screenshot shot.gif", 3, "must end in .png, .bmp or .ppm")]
     [InlineData("quit now", 3, "expected: quit")]
+    [InlineData("ad", 3, "expected: ad wait [TIMEOUT] or ad close")]
+    [InlineData("ad skip", 3, "expected: ad wait [TIMEOUT] or ad close")]
+    [InlineData("ad wait soon", 3, "'soon' is not a number of seconds")]
+    [InlineData("ad close now", 3, "expected: ad close")]
+    [InlineData("consent", 3, "expected: consent accept|decline")]
+    [InlineData("consent maybe", 3, "consent wants accept or decline")]
     [InlineData("expect-speed-above fast", 3, "'fast' is not a number")]
     [InlineData("expect-binding jump W", 3, "unknown action 'jump'; actions: accelerate, brake")]
     [InlineData("expect-binding accelerate Hyper", 3, "unknown key 'Hyper'")]

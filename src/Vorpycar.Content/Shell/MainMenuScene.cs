@@ -9,6 +9,7 @@ using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Ads;
 using Vorpycar.Game.Shell;
 
 namespace Vorpycar.Content.Shell;
@@ -66,6 +67,7 @@ public static class MainMenuScene
         handler.shop_panel = shop;
         handler.exitpanel = exit;
         handler.loadingScreen = LoadingScreen(host);
+        MenuAds.Build(host, canvas, handler, main, modePanel, exit);
 
         handler.Enabled = true;
         modes.Enabled = true;
@@ -242,7 +244,7 @@ public static class MainMenuScene
         var watch = Ui.WideButton(video, "UnlockModeVideo", "WATCH TO UNLOCK", "play", new Vector2(0f, -90f), new Vector2(320f, 70f), Ui.Go, handler.buttonaudio);
         watch.Object.AddComponent<RewardedVideoButton>(r =>
         {
-            r.RewardType = "Unlock_Mode";
+            r.RewardType = RewardTypes.UnlockMode;
             r.Reward = () => modeselction.ins.IsAlive() ? modeselction.ins!.Unlock_2ndMode : null;
         });
         video.SetActive(false);
@@ -351,7 +353,7 @@ public static class MainMenuScene
         Ui.Label(video.Object, "Caption", "UNLOCK", new Vector2(0f, -70f), new Vector2(180f, 36f), 24f, UiColor.White);
         video.Object.AddComponent<RewardedVideoButton>(r =>
         {
-            r.RewardType = "UnlockLevelVideo";
+            r.RewardType = RewardTypes.UnlockLevelVideo;
             r.Reward = () => MainMenuHandler.instance.IsAlive() && MainMenuHandler.instance!.levelslider is { } menu ? menu.UnlockLevelVideo : null;
         });
         video.Object.SetActive(false);

@@ -23,6 +23,9 @@ internal sealed class RaylibInputFeed
     /// <summary>When false, every key reads as up (an overlay such as the scene browser owns the keyboard).</summary>
     public bool KeysEnabled { get; set; } = true;
 
+    /// <summary>When false, every gamepad button reads as up and every stick as centred (an ad covers the game).</summary>
+    public bool GamepadEnabled { get; set; } = true;
+
     public void Read(InputState input, EngineLog? log = null)
     {
         input.WindowFocused = Raylib.IsWindowFocused();
@@ -32,7 +35,7 @@ internal sealed class RaylibInputFeed
             input.SetKey(key, down);
         }
 
-        ReadGamepad(input, pads.Update(log), pads.Name);
+        ReadGamepad(input, pads.Update(log), pads.Name, GamepadEnabled);
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.ScrollDelta = PointersEnabled ? Raylib.GetMouseWheelMove() : 0f;
         if (PointersEnabled)
@@ -57,11 +60,11 @@ internal sealed class RaylibInputFeed
             : DeviceMaps.TiltFromPointer(Raylib.GetMousePosition().X, Raylib.GetScreenWidth());
     }
 
-    private static void ReadGamepad(InputState input, int pad, string name)
+    private static void ReadGamepad(InputState input, int pad, string name, bool enabled)
     {
-        bool connected = pad >= 0;
-        input.GamepadConnected = connected;
+        input.GamepadConnected = pad >= 0;
         input.GamepadName = name;
+        bool connected = enabled && pad >= 0;
         foreach (var (button, device) in DeviceMaps.Buttons)
         {
             input.SetButton(button, connected && Raylib.IsGamepadButtonDown(pad, device));

@@ -4,6 +4,9 @@ using Vorpycar.Engine;
 using Vorpycar.Engine.App;
 using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Logging;
+using Vorpycar.Engine.Sdk.Ads;
+using Vorpycar.Engine.Sdk.Analytics;
+using Vorpycar.Engine.Sdk.Consent;
 using Vorpycar.Engine.Settings;
 using Vorpycar.Engine.Storage;
 using Vorpycar.Engine.Timing;
@@ -106,6 +109,7 @@ public sealed class GameSession : IDisposable
         var settings = SettingsStore.Open(paths.SettingsFile, log);
         settings.Install(host);
         host.SetService(new GameFolders(paths.DataDir, paths.SettingsFile, paths.LogDir));
+        StartSdks(host, paths, options, clock);
         ContentRegistry.RegisterAll(host);
         var session = new GameSession(host, paths, logFile, clock, clips, settings, options);
         if (options.Headless && options.AudioOut is not null)
@@ -136,8 +140,50 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Sound?.Dispose();
+        AnalyticsSdk.Of(Host).Dispose();
         Host.Log.Info("Vorpycar stopped");
         logFile?.Dispose();
+    }
+
+    /// <summary>
+    /// Sets up the simulated ad, consent and analytics services as the command line asks: how the ad network
+    /// answers, what the consent service reports, where the consent answer and the analytics events are kept.
+    /// </summary>
+    private static void StartSdks(Host host, GamePaths paths, CommandLineOptions options, IWallClock clock)
+    {
+        var ads = new AdSimulationSettings();
+        if (options.AdsFill is double fill)
+        {
+            ads = ads with { FillRate = fill };
+        }
+
+        if (options.AdsLatency is double latency)
+        {
+            ads = ads with { LatencySeconds = latency };
+        }
+
+        if (options.AdsFail is { } failures && AdSimulationSettings.TryParseFailures(failures, ads, out var failing, out _))
+        {
+            ads = failing;
+            host.Log.Info($"Simulated ads fail on purpose: {failures}");
+        }
+
+        AdSdk.Of(host).Settings = ads;
+        if (options.Consent is { } consent && ConsentSimulationSettings.TryParse(consent, out var consentSettings))
+        {
+            ConsentSdk.Of(host).Settings = consentSettings;
+            host.Log.Info($"Simulated consent service: {consent}");
+        }
+
+        ConsentSdk.Of(host).UseChoiceFile(paths.ConsentFile);
+        try
+        {
+            AnalyticsSdk.Of(host).OpenEventsFile(paths.AnalyticsDir, clock.Now, LogsKept);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Warning($"Cannot write analytics events into {paths.AnalyticsDir}: {ex.Message}");
+        }
     }
 
     /// <summary>Warnings and errors also go to the terminal; the whole log is in the file.</summary>

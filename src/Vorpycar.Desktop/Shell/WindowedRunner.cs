@@ -5,7 +5,9 @@ using Vorpycar.Desktop.Browser;
 using Vorpycar.Desktop.Devices;
 using Vorpycar.Desktop.Imaging;
 using Vorpycar.Desktop.Rendering;
+using Vorpycar.Desktop.Sdk;
 using Vorpycar.Engine;
+using Vorpycar.Engine.Sdk.Ads;
 using Vorpycar.Engine.Settings;
 
 namespace Vorpycar.Desktop.Shell;
@@ -29,6 +31,7 @@ internal sealed class WindowedRunner
     private readonly TextWriter stdout;
     private readonly TextWriter stderr;
     private readonly RaylibInputFeed feed = new();
+    private readonly SdkInputRouter sdkInput = new();
     private readonly SettingsStore settings;
     private DisplayApplier? display;
     private string? pendingShot;
@@ -56,6 +59,9 @@ internal sealed class WindowedRunner
             Host.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {renderer.RendererName}");
             var browser = new SceneBrowser(Host) { IsOpen = options.Browse };
             var browserView = new SceneBrowserView(browser);
+
+            // The ads and the consent form over the game; the browser, a developer's tool, over everything.
+            renderer.Overlays.Add(new OverlayView(Host, renderer.Fonts, sdkInput.Overlay).Draw);
             renderer.Overlays.Add((w, h) =>
             {
                 if (browser.IsOpen)
@@ -164,13 +170,16 @@ internal sealed class WindowedRunner
             display?.Update();
             if (script is null)
             {
-                feed.PointersEnabled = !browser.IsOpen;
-                feed.KeysEnabled = !browserHadKeys;
+                var (keys, pointers) = sdkInput.Route(Host, w, h);
+                feed.PointersEnabled = !browser.IsOpen && pointers;
+                feed.KeysEnabled = !browserHadKeys && keys;
+                feed.GamepadEnabled = keys;
                 feed.Read(Host.Input, Host.Log);
             }
             else
             {
                 Host.Input.ScreenSize = new System.Numerics.Vector2(w, h);
+                AdSdk.Of(Host).Screen = ScreenMetrics.ForWindow(w, h);
                 script.BeforeFrame(dt);
                 if (script.IsFinished)
                 {

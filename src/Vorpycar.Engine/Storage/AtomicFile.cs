@@ -19,7 +19,7 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var directory = Path.GetDirectoryName(path);
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
         {
             Directory.CreateDirectory(directory);
@@ -41,6 +41,9 @@ public static class AtomicFile
             File.Move(temp, path, overwrite: true);
         }
     }
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>, keeping no backup (see <see cref="Write"/>).</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes);
 
     /// <summary>Deletes what a write cut short left behind; true when there was such a file and it went.</summary>
     public static bool RemoveStaleTemp(string path)

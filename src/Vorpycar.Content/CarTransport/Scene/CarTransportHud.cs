@@ -12,6 +12,7 @@ using Vorpycar.Engine.Physics;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Ads;
 using Vorpycar.Game.Modes.CarTransport;
 using Vorpycar.Game.Presentation;
 using Vorpycar.Game.Settings;
@@ -159,6 +160,9 @@ internal static class CarTransportHud
         Ui.RoundButton(success, "Home", "home", new Vector2(90f, -145f), 80f, Ui.Stop, ui.HomeButton);
         ui.success = success;
 
+        // Between missions, never while driving: the interstitial comes with the success and fail panels.
+        success.AddComponent<Show_InterstitialAd>();
+
         var fail = Modal(canvas, "Fail Panel", "TIME'S UP", "lock", Ui.Stop);
         var banner = Ui.Panel(fail, "Time Up Banner", new Vector2(0f, 60f), new Vector2(520f, 70f), new UiColor(0f, 0f, 0f, 0.35f), shadow: false).Object;
         var timeUp = Ui.Label(banner, "Time Up Text", string.Empty, Vector2.Zero, new Vector2(500f, 60f), 32f, UiColor.White);
@@ -168,6 +172,7 @@ internal static class CarTransportHud
         Ui.RoundButton(fail, "Home", "home", new Vector2(90f, -140f), 80f, Ui.Stop, ui.HomeButton);
         PanelSound(fail, SoundNames.Fail);
         ui.FailPannel = fail;
+        fail.AddComponent<Show_InterstitialAd>();
         timer.TimeUptext = timeUp;
 
         // Moving on to the other campaign goes through this loading screen.
