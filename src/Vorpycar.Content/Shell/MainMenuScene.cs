@@ -170,13 +170,13 @@ public static class MainMenuScene
         Ui.Label(title, "Tagline", "CAR TRANSPORT TRUCK", new Vector2(0f, -50f), new Vector2(560f, 50f), 34f, Ui.Accent);
 
         var play = Ui.WideButton(main, PlayButton, "PLAY", "play", new Vector2(-330f, -60f), new Vector2(380f, 104f), Ui.Go, handler.buttonaudio);
-        Ui.WideButton(main, VehiclesButton, "VEHICLES", "car", new Vector2(-330f, -185f), new Vector2(380f, 76f), Ui.Calm, () =>
+        Ui.WideButton(main, VehiclesButton, "VEHICLES", "car", new Vector2(-330f, -177f), new Vector2(380f, 76f), Ui.Calm, () =>
         {
             handler.buttonaudio();
             handler.EnableMenu(handler.shop_panel!);
         });
-        Ui.WideButton(main, SettingsButton, "SETTINGS", "settings", new Vector2(-408f, -280f), new Vector2(224f, 64f), Ui.PanelFill, settings.Open);
-        var quit = Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-213f, -280f), new Vector2(146f, 64f), Ui.Stop, () =>
+        Ui.WideButton(main, SettingsButton, "SETTINGS", "settings", new Vector2(-408f, -258f), new Vector2(224f, 64f), Ui.PanelFill, settings.Open);
+        var quit = Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-213f, -258f), new Vector2(146f, 64f), Ui.Stop, () =>
         {
             handler.buttonaudio();
             handler.QuitPannel();
