@@ -116,7 +116,7 @@ public sealed class MenuAutomationTests : HeadlessSessionTests
         Assert.Contains("bind.accelerate = I Up | RightTrigger", File.ReadAllText(Session.Paths.SettingsFile));
     }
 
-    private static string ScriptPath(string name = "menu-to-mission.vps")
+    internal static string ScriptPath(string name = "menu-to-mission.vps")
     {
         string? root = AppContext.BaseDirectory;
         while (root is not null && !Directory.Exists(Path.Combine(root, "scripts")))

@@ -36,10 +36,10 @@ public static class GameIcons
         ["home"] = Home,
         ["restart"] = Restart,
         ["settings"] = Settings,
-        ["camera"] = CameraIcon,
         ["pointer"] = Pointer,
         ["gift"] = Gift,
         ["cart"] = Cart,
+        ["camera"] = CameraIcon,
     };
 
     private static int registered;
@@ -105,6 +105,16 @@ public static class GameIcons
         }
 
         return pts;
+    }
+
+    // A camera body with its lens and viewfinder: the button that switches views.
+    private static void CameraIcon(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.34f), S(0.2f), S(0.3f), S(0.16f), S(0.04f), White);
+        c.FillRoundedRect(S(0.1f), S(0.3f), S(0.8f), S(0.5f), S(0.1f), White);
+        c.Erase(p => PixelCanvas.Circle(p, P(0.5f, 0.55f), S(0.17f)));
+        c.FillCircle(P(0.5f, 0.55f), S(0.1f), White);
+        c.Erase(p => PixelCanvas.Circle(p, P(0.77f, 0.4f), S(0.035f)));
     }
 
     private static void Coin(PixelCanvas c)
@@ -288,15 +298,6 @@ public static class GameIcons
 
         c.FillCircle(center, S(0.32f), White);
         c.Erase(p => PixelCanvas.Circle(p, center, S(0.13f)));
-    }
-
-    private static void CameraIcon(PixelCanvas c)
-    {
-        c.FillRoundedRect(S(0.08f), S(0.3f), S(0.84f), S(0.52f), S(0.08f), White);
-        c.FillRoundedRect(S(0.32f), S(0.18f), S(0.3f), S(0.16f), S(0.04f), White);
-        var lens = P(0.5f, 0.56f);
-        c.Erase(p => PixelCanvas.Circle(p, lens, S(0.17f)));
-        c.FillCircle(lens, S(0.1f), White);
     }
 
     // A navigation arrow pointing up, notched at the back: the goal marker turns it towards the goal.

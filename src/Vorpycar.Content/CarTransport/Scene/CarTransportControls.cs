@@ -82,7 +82,8 @@ internal static class CarTransportControls
 
         var tiltGroup = Ui.Element(obj, "Tilt Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
         // A desktop has nothing to tilt: the mouse across the window, or a stick, stands in for it.
-        Ui.Label(tiltGroup, "Tilt Hint", "MOUSE OR STICK STEERS", new Vector2(-440f, -250f), new Vector2(360f, 50f), 28f, UiColor.White);
+        var tiltHint = Ui.Label(tiltGroup, "Tilt Hint", "MOUSE OR STICK STEERS", new Vector2(-440f, -250f), new Vector2(360f, 50f), 28f, UiColor.White);
+        gc.CarControllerBtns.Add(tiltHint.Object);
 
         obj.AddComponent<ControlLayout>(l =>
         {
@@ -95,6 +96,8 @@ internal static class CarTransportControls
         // Reset and flip sit with the driving controls, so set-pieces hide them too.
         var reset = Ui.RoundButton(obj, "Reset", "restart", new Vector2(590f, 120f), 80f, new UiColor(0.95f, 0.55f, 0.15f), gc.ReserPlayerPos);
         var flip = Ui.RoundButton(obj, "Flip", "arrow_up", new Vector2(590f, 30f), 70f, new UiColor(0.6f, 0.4f, 0.9f), ui.ResetPosition);
+        gc.CarControllerBtns.Add(reset.Object);
+        gc.CarControllerBtns.Add(flip.Object);
         Ui.KeyCap(reset, InputAction.ResetVehicle, new Vector2(0f, 0f));
         Ui.KeyCap(flip, InputAction.Recover, new Vector2(0f, 0f));
         gc.CarControllerBtns.Add(DrivingHud.CameraButton(obj, new Vector2(-580f, 205f)).Object);
