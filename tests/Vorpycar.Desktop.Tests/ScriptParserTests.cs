@@ -30,10 +30,10 @@ public class ScriptParserTests
             ad close
             consent accept
             consent Decline
+            wait-until-active "Complete Panel" 30
             expect-speed-above 15.5
             expect-speed-below 3
             expect-binding steer-left Q
-            wait-until-active "Start Button" 6
             quit
             """);
 
@@ -59,10 +59,10 @@ public class ScriptParserTests
         Assert.Equal(ScriptCommandKind.AdClose, script[16].Kind);
         Assert.Equal((ScriptCommandKind.Consent, true), (script[17].Kind, script[17].On));
         Assert.Equal((ScriptCommandKind.Consent, false), (script[18].Kind, script[18].On));
-        Assert.Equal((ScriptCommandKind.ExpectSpeedAbove, 15.5f), (script[19].Kind, script[19].Speed));
-        Assert.Equal((ScriptCommandKind.ExpectSpeedBelow, 3f), (script[20].Kind, script[20].Speed));
-        Assert.Equal((ScriptCommandKind.ExpectBinding, InputAction.SteerLeft, Key.Q), (script[21].Kind, script[21].Action, script[21].Key));
-        Assert.Equal((ScriptCommandKind.WaitUntilActive, "Start Button", 6.0), (script[22].Kind, script[22].Argument, script[22].Seconds));
+        Assert.Equal((ScriptCommandKind.WaitUntilActive, "Complete Panel", 30.0), (script[19].Kind, script[19].Argument, script[19].Seconds));
+        Assert.Equal((ScriptCommandKind.ExpectSpeedAbove, 15.5f), (script[20].Kind, script[20].Speed));
+        Assert.Equal((ScriptCommandKind.ExpectSpeedBelow, 3f), (script[21].Kind, script[21].Speed));
+        Assert.Equal((ScriptCommandKind.ExpectBinding, InputAction.SteerLeft, Key.Q), (script[22].Kind, script[22].Action, script[22].Key));
         Assert.Equal(ScriptCommandKind.Quit, script[23].Kind);
         Assert.Equal("press DayNightButton   # a trailing comment", script[3].Source);
     }
