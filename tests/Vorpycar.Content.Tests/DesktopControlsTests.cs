@@ -269,6 +269,9 @@ public class DesktopControlsTests
         PlayerSettings.Of(host).UiScale = scale;
         Assert.True(host.Scenes.Load(MainMenuScene.SceneName));
         host.Step(2);
+
+        // Nothing of the screen is made until it is first opened.
+        Assert.DoesNotContain(host.AllObjects(includeInactive: true), o => o.Name == SettingsPanel.ScreenName);
         Tap(host, Key.Down);
         Tap(host, Key.Down);
         Assert.Equal(MainMenuScene.SettingsButton, Focused(host));

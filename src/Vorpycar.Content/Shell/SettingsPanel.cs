@@ -41,7 +41,10 @@ public static class SettingsPanel
 
     public static string TabButton(int page) => "Settings Tab " + TabTitles[page];
 
-    /// <summary>Builds the screen, closed, and returns what opens it.</summary>
+    /// <summary>
+    /// Puts the screen into the scene being built, closed, and returns what opens it. Its rows are made the first time
+    /// it opens: most missions never show it, and they should not pay for its hundreds of elements.
+    /// </summary>
     public static SettingsScreen Build(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -54,8 +57,14 @@ public static class SettingsPanel
             s.PlayOnEnable = false;
             s.IgnoreTimeScale = true;
         });
+        screen.Build = s => Fill(host, canvas.Object, s);
+        return screen;
+    }
 
-        var root = Ui.Cover(canvas.Object, ScreenName, new UiColor(0.02f, 0.03f, 0.06f, 0.8f)).Object;
+    /// <summary>The screen's content under <paramref name="canvas"/>, wired to <paramref name="screen"/>, closed.</summary>
+    private static void Fill(Host host, SceneObject canvas, SettingsScreen screen)
+    {
+        var root = Ui.Cover(canvas, ScreenName, new UiColor(0.02f, 0.03f, 0.06f, 0.8f)).Object;
         var card = Ui.Panel(root, "Card", Vector2.Zero, Vector2.Zero, new UiColor(0.1f, 0.13f, 0.21f, 0.985f)).RectTransform;
         card.Stretch(Vector2.Zero, Vector2.One, new Vector2(-36f, -36f));
 
@@ -119,7 +128,6 @@ public static class SettingsPanel
         // One panel above whatever opened it; Escape or B go back to it.
         Ui.Navigation(root, tabs[0], back);
         root.SetActive(false);
-        return screen;
     }
 
     private static SceneObject Page(SceneObject card, string name, Action<Rows> fill)
@@ -345,11 +353,9 @@ public static class SettingsPanel
         public void Binding(InputAction action, SettingsScreen screen)
         {
             var (row, area) = Row(InputActions.Title(action));
-            var binding = row.AddComponent<SettingBinding>(b =>
-            {
-                b.Action = action;
-                b.Screen = screen;
-            });
+            var slots = new Button?[3];
+            var captions = new Text?[3];
+            var faces = new Image?[3];
             for (int slot = 0; slot < 3; slot++)
             {
                 var face = Ui.Panel(area, BindingButton(action, slot), Vector2.Zero, Vector2.Zero, SettingBinding.Normal, shadow: false);
@@ -358,10 +364,20 @@ public static class SettingsPanel
                 caption.RectTransform.FillParent();
                 caption.BestFit = true;
                 caption.MinFontSize = 12f;
-                binding.Slots[slot] = face.Object.AddComponent<Button>(b => b.TargetGraphic = face);
-                binding.Captions[slot] = caption;
-                binding.Faces[slot] = face;
+                slots[slot] = face.Object.AddComponent<Button>(b => b.TargetGraphic = face);
+                captions[slot] = caption;
+                faces[slot] = face;
             }
+
+            // Wired whole as it is added: made while the game runs, it is created at once.
+            row.AddComponent<SettingBinding>(b =>
+            {
+                b.Action = action;
+                b.Screen = screen;
+                b.Slots = slots;
+                b.Captions = captions;
+                b.Faces = faces;
+            });
         }
 
         public void Header(IReadOnlyList<string> columns)

@@ -46,6 +46,10 @@ public sealed class SettingsScreen : Behaviour
 
     public SoundSource? Click;
 
+    /// <summary>Makes the screen's content (<see cref="Root"/>, the pages, the tabs, the notice); run the first time it opens.</summary>
+    public Action<SettingsScreen>? Build;
+
+    private bool built;
     private int page;
     private int openedRevision;
     private string message = string.Empty;
@@ -69,6 +73,7 @@ public sealed class SettingsScreen : Behaviour
             return;
         }
 
+        EnsureBuilt();
         PlayClick();
         openedRevision = PlayerSettings.Of(Host).Revision;
         message = string.Empty;
@@ -150,11 +155,24 @@ public sealed class SettingsScreen : Behaviour
         Log.Info("Bindings reset to the defaults");
     }
 
+    /// <summary>Makes the content now, if it is not there yet.</summary>
+    public void EnsureBuilt()
+    {
+        if (built)
+        {
+            return;
+        }
+
+        built = true;
+        Build?.Invoke(this);
+        LinkRows();
+    }
+
     /// <summary>
     /// The arrows go row by row: down from a tab to the page's first row, up from the first row to the tab, and
     /// between rows to the control in the same place (a binding row keeps its column).
     /// </summary>
-    protected override void OnCreated()
+    private void LinkRows()
     {
         for (int p = 0; p < Pages.Length; p++)
         {
