@@ -68,6 +68,9 @@ public sealed class ContentValidatorTests
         ["FuelFilling.allAudios"] = string.Empty,
     };
 
+    /// <summary>Whether field <paramref name="key"/> ("Type.field") is written while playing or optional, so an empty one is no fault.</summary>
+    internal static bool IsRuntimeOrOptional(string key) => RuntimeOrOptional.Contains(key);
+
     public static TheoryData<int> BuiltLevels()
     {
         var data = new TheoryData<int>();
@@ -190,7 +193,7 @@ public sealed class ContentValidatorTests
         Assert.True(menu < position, "the gameplay scene must come after the main menu in build order");
     }
 
-    private static bool IsReference(Type t)
+    internal static bool IsReference(Type t)
     {
         if (t.IsArray)
         {
@@ -205,7 +208,7 @@ public sealed class ContentValidatorTests
         return typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Sprite) || t == typeof(Material) || t == typeof(Prefab);
     }
 
-    private static string Path(SceneObject obj)
+    internal static string Path(SceneObject obj)
     {
         var names = new List<string>();
         for (var t = obj.Transform; t is not null; t = t.Parent)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorpycar.Content.Controls;
+using Vorpycar.Content.ParkingModes;
 using Vorpycar.Content.Shell;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Input;
@@ -255,6 +256,40 @@ public class DesktopControlsTests
         Assert.Equal(CameraView.TopDown, settings.CameraView);
         Tap(host, Key.V);
         Assert.Equal(CameraView.Chase, settings.CameraView);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AParkingLevel_HasTheGauges_AGoalAtItsBay_AndThePausePanelsRecoverAndSettings(bool bike)
+    {
+        var mode = bike ? (ParkingMode)BikeParkingMode.Instance : CarParkingMode.Instance;
+        var host = ContentHost.Create();
+        mode.SelectLevel(host, 0);
+        Assert.True(host.Scenes.Load(mode.Scene));
+        Assert.True(host.RunUntil(() => host.Find("Pause") is not null, 15), "play never started");
+        PlayerSettings.Of(host).GoalMarker = true;
+        host.Step(3);
+        var marker = host.FindObjectOfType<GoalMarker>()!;
+        Assert.True(marker.Panel!.ActiveInHierarchy);
+        Assert.True(marker.Distance > 3f, $"the bay is {marker.Distance} m away");
+        Assert.True(host.FindObjectOfType<Speedometer>()!.Panel!.ActiveInHierarchy);
+
+        var vehicle = VehicleSceneManager.Of(host).ActivePlayerVehicle!;
+        vehicle.Transform.Rotation = Euler.ToQuaternion(0f, 0f, 100f);
+        Tap(host, Key.Escape);
+        Click(host, PauseMenu.RecoverName);
+        host.Step(3);
+        Assert.True(vehicle.Transform.Up.Y > 0.99f, "not back on its wheels");
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        Tap(host, Key.Escape);
+        Click(host, PauseMenu.SettingsName);
+        var screen = host.FindObjectOfType<SettingsScreen>()!;
+        Assert.True(screen.IsOpen);
+        Tap(host, Key.Escape);
+        Assert.False(screen.IsOpen);
+        Assert.NotNull(host.Find(PauseMenu.PanelName));
     }
 
     [Theory]

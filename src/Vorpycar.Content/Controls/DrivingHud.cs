@@ -21,16 +21,20 @@ public static class DrivingHud
     public const string GoalMarkerName = "Goal Marker";
     public const string CameraButtonName = "Camera View";
 
+    /// <summary>Where the goal marker sits unless a HUD says otherwise: on the left edge, under the pause button.</summary>
+    public static readonly (Vector2 Anchor, Vector2 Position) GoalMarkerLeft = (new Vector2(0f, 0.5f), new Vector2(100f, 60f));
+
     /// <summary>
-    /// The speedometer (bottom centre) and the goal marker (left, under the pause button) on a canvas of their own
-    /// at <paramref name="sortOrder"/>, shown while <paramref name="drivingControls"/> is active.
+    /// The speedometer (bottom centre) and the goal marker (<paramref name="goalMarker"/>, else
+    /// <see cref="GoalMarkerLeft"/>) on a canvas of their own at <paramref name="sortOrder"/>, shown while
+    /// <paramref name="drivingControls"/> is active.
     /// </summary>
-    public static (Speedometer Speedometer, GoalMarker GoalMarker) Gauges(Host host, SceneObject? drivingControls, int sortOrder = 5)
+    public static (Speedometer Speedometer, GoalMarker GoalMarker) Gauges(Host host, SceneObject? drivingControls, (Vector2 Anchor, Vector2 Position)? goalMarker = null, int sortOrder = 5)
     {
         ArgumentNullException.ThrowIfNull(host);
         var canvas = host.CreateCanvas(GaugesCanvasName, sortOrder);
         canvas.FollowsUiScale = true;
-        return (Speedometer(canvas.Object, drivingControls), GoalMarker(canvas.Object, drivingControls));
+        return (Speedometer(canvas.Object, drivingControls), GoalMarker(canvas.Object, drivingControls, goalMarker ?? GoalMarkerLeft));
     }
 
     /// <summary>A speedometer with the gear beside it, anchored to the bottom centre of <paramref name="parent"/>.</summary>
@@ -56,13 +60,13 @@ public static class DrivingHud
         });
     }
 
-    /// <summary>The goal marker (an arrow and the distance), anchored to the left edge of <paramref name="parent"/>; off until the player switches it on.</summary>
-    public static GoalMarker GoalMarker(SceneObject parent, SceneObject? drivingControls)
+    /// <summary>The goal marker (an arrow and the distance) at <paramref name="place"/> (anchor and offset) in <paramref name="parent"/>; off until the player switches it on.</summary>
+    public static GoalMarker GoalMarker(SceneObject parent, SceneObject? drivingControls, (Vector2 Anchor, Vector2 Position) place)
     {
         var holder = Ui.Element(parent, GoalMarkerName, Vector2.Zero, Vector2.Zero);
         holder.FillParent();
-        var panel = Ui.Panel(holder.Object, "Goal Panel", new Vector2(100f, 60f), new Vector2(150f, 150f), Ui.PanelFill);
-        panel.RectTransform.Anchor(new Vector2(0f, 0.5f));
+        var panel = Ui.Panel(holder.Object, "Goal Panel", place.Position, new Vector2(150f, 150f), Ui.PanelFill);
+        panel.RectTransform.Anchor(place.Anchor);
         var ring = Ui.Icon(panel.Object, "Ring", "ring", new Vector2(0f, 18f), 100f, new UiColor(1f, 1f, 1f, 0.35f));
         var arrow = Ui.Icon(ring.Object, "Arrow", "pointer", Vector2.Zero, 64f, Ui.Accent);
         var distance = Ui.Label(panel.Object, "Distance", "0 m", new Vector2(0f, -52f), new Vector2(144f, 36f), 28f, UiColor.White);
