@@ -44,6 +44,12 @@ public class CommandLineParserTests
     [InlineData("--headless --audio-out level1.WAV --scene GamePlayCarTransport --level 1 --autopilot")]
     [InlineData("--ads-fill 0.25 --ads-latency 0 --ads-fail interstitial,rewarded:empty,partner-b --consent required")]
     [InlineData("--ads-fill=1 --ads-fail=start --consent=form-error")]
+    [InlineData("--bench 60 --bench-frames 2000 --scene Showcase")]
+    [InlineData("--bench-bare-unlit 3 --bench-frames 100")]
+    [InlineData("--bench-launch --scene MainMenuVorpycar")]
+    [InlineData("--bench-load menu --scene GamePlayCarTransport --level 28")]
+    [InlineData("--headless --bench-load start")]
+    [InlineData("--headless --autopilot --bench-mission --level 2")]
     public void Good_command_lines_parse(string line) =>
         Assert.True(CommandLineParser.Parse(line.Split(' ')).IsValid);
 
@@ -84,6 +90,13 @@ public class CommandLineParserTests
     [InlineData("--bench 5 --headless", "--bench cannot be used with --headless")]
     [InlineData("--bench 5 --script s.txt", "--bench cannot be used with --script")]
     [InlineData("--bench 5 --bench-bare 5", "cannot be used together")]
+    [InlineData("--bench-bare 5 --bench-bare-unlit 5", "--bench-bare and --bench-bare-unlit cannot be used together")]
+    [InlineData("--bench-frames 100", "--bench-frames needs --bench")]
+    [InlineData("--bench-launch --bench-frames 100", "--bench-frames needs --bench")]
+    [InlineData("--bench-launch --headless", "--bench-launch cannot be used with --headless")]
+    [InlineData("--bench-load later", "--bench-load wants 'menu' or 'start'")]
+    [InlineData("--bench-load menu --script s.txt", "--bench-load cannot be used with --script")]
+    [InlineData("--bench-mission --headless", "--bench-mission needs --headless and --autopilot")]
     [InlineData("--browse --headless", "--browse cannot be used with --headless")]
     [InlineData("--data-dir=", "--data-dir needs a directory")]
     [InlineData("--audio-out", "--audio-out needs a value (FILE.wav)")]

@@ -13,6 +13,7 @@ public class FrameStatsTests
         Assert.Equal(50, stats.MedianMs, 6);
         Assert.Equal(95, stats.P95Ms, 6);
         Assert.Equal(99, stats.P99Ms, 6);
+        Assert.Equal(99.0 / 50.0, stats.Pacing, 6);
         Assert.Equal(100 / 5.05, stats.MeanFps, 6);
         Assert.Contains("median 50.00 ms, 95th percentile 95.00 ms, 99th percentile 99.00 ms; mean 19.8 fps", stats.Describe("x"));
         Assert.Equal(0, FrameStats.From([]).Frames);

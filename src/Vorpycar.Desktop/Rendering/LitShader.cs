@@ -1,5 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.UI;
+using Material = Raylib_cs.Material;
 
 namespace Vorpycar.Desktop.Rendering;
 
@@ -137,6 +140,8 @@ internal sealed unsafe class LitShader : IDisposable
 /// <summary>Everything the world shader needs once per camera.</summary>
 internal sealed class FrameLighting
 {
+    private readonly (float Distance, Light Light)[] nearestPoints = new (float, Light)[ShaderSources.MaxPointLights];
+
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
 
     public Vector3 SunColor { get; set; }
@@ -163,4 +168,93 @@ internal sealed class FrameLighting
     public Vector4[] PointPositions { get; } = new Vector4[ShaderSources.MaxPointLights];
 
     public Vector3[] PointColors { get; } = new Vector3[ShaderSources.MaxPointLights];
+
+    /// <summary>
+    /// The sun (the scene's chosen one, else the brightest directional light), the few point lights nearest to
+    /// reaching <paramref name="eye"/>, the ambient light and the fog, as the world shader takes them.
+    /// </summary>
+    public void Gather(RenderWorld world, RenderSettings settings, SkyColors? sky, Vector3 eye)
+    {
+        Light? sun = settings.Sun is { IsActiveAndEnabled: true, Type: LightType.Directional } chosen ? chosen : null;
+        int points = 0;
+        var lights = world.Lights;
+        for (int li = 0; li < lights.Count; li++)
+        {
+            var l = lights[li];
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f)
+            {
+                continue;
+            }
+
+            if (l.Type == LightType.Directional)
+            {
+                if (sun is null || (settings.Sun is null && l.Intensity > sun.Intensity))
+                {
+                    sun = l;
+                }
+
+                continue;
+            }
+
+            // Keep the nearest few point lights that can reach the camera's surroundings.
+            float d = Vector3.Distance(l.Transform.Position, eye) - l.Range;
+            if (points < nearestPoints.Length)
+            {
+                nearestPoints[points++] = (d, l);
+            }
+            else
+            {
+                int worst = 0;
+                for (int i = 1; i < points; i++)
+                {
+                    if (nearestPoints[i].Distance > nearestPoints[worst].Distance)
+                    {
+                        worst = i;
+                    }
+                }
+
+                if (d < nearestPoints[worst].Distance)
+                {
+                    nearestPoints[worst] = (d, l);
+                }
+            }
+        }
+
+        Eye = eye;
+        if (sun is not null)
+        {
+            SunDirection = Vector3.Normalize(sun.Direction);
+            SunColor = Rgb(sun.Color) * sun.Intensity * 0.8f;
+        }
+        else
+        {
+            SunDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
+            SunColor = Vector3.Zero;
+        }
+
+        var skyColors = sky ?? new SkyColors(settings.AmbientColor, settings.AmbientColor, settings.AmbientColor, UiColor.Clear, 0f, 0f);
+        SkyTop = Rgb(skyColors.Top);
+        SkyHorizon = Rgb(skyColors.Horizon);
+        SkyBottom = Rgb(skyColors.Bottom);
+        AmbientFromSky = settings.AmbientMode == AmbientMode.Skybox && sky is not null;
+        Ambient = AmbientFromSky ? new Vector3(0.62f * settings.AmbientIntensity) : Rgb(settings.AmbientColor) * settings.AmbientIntensity;
+        float mode = !settings.Fog ? 0f : settings.FogMode switch
+        {
+            Vorpycar.Engine.Rendering.FogMode.Linear => 1f,
+            Vorpycar.Engine.Rendering.FogMode.Exponential => 2f,
+            _ => 3f,
+        };
+        FogParams = new Vector4(mode, settings.FogDensity, settings.FogStartDistance, settings.FogEndDistance);
+        FogColor = Rgb(settings.FogColor);
+        PointCount = points;
+        for (int i = 0; i < points; i++)
+        {
+            var l = nearestPoints[i].Light;
+            PointPositions[i] = new Vector4(l.Transform.Position, MathF.Max(0.01f, l.Range));
+            PointColors[i] = Rgb(l.Color) * l.Intensity;
+            nearestPoints[i] = default;
+        }
+    }
+
+    internal static Vector3 Rgb(UiColor c) => new(c.R, c.G, c.B);
 }

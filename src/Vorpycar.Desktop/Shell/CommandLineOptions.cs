@@ -7,6 +7,13 @@ public enum WindowMode
     Fullscreen,
 }
 
+/// <summary>Where a level-build bench starts: in the main menu (the usual way in), or in the level itself in a fresh process.</summary>
+public enum BenchLoadFrom
+{
+    Menu,
+    Start,
+}
+
 /// <summary>What the command line asked for. Every field has the value of "not given" by default.</summary>
 public sealed record CommandLineOptions
 {
@@ -64,6 +71,21 @@ public sealed record CommandLineOptions
     /// <summary>The plain draw loop to compare <see cref="BenchSeconds"/> against.</summary>
     public double? BenchBareSeconds { get; init; }
 
+    /// <summary>The simple loop: every mesh once with its first material, unlit, no sky, fog or shadows.</summary>
+    public double? BenchBareUnlitSeconds { get; init; }
+
+    /// <summary>Ends a bench after this many measured frames, if its seconds have not run out first.</summary>
+    public int? BenchFrames { get; init; }
+
+    /// <summary>Prints the wall-clock time of the first frame drawn in the start scene, then leaves.</summary>
+    public bool BenchLaunch { get; init; }
+
+    /// <summary>Headless: times building the start scene, the first time (after the menu or straight away) and again.</summary>
+    public BenchLoadFrom? BenchLoad { get; init; }
+
+    /// <summary>With --headless --autopilot: also prints how many times real time the mission loop ran.</summary>
+    public bool BenchMission { get; init; }
+
     public bool Browse { get; init; }
 
     /// <summary>Print the built levels of every mode and leave.</summary>
@@ -80,5 +102,5 @@ public sealed record CommandLineOptions
 
     /// <summary>True for runs driven by a program rather than a player: they leave the settings file alone.</summary>
     public bool IsAutomated => ScreenshotPath is not null || Frames is not null || ScriptPath is not null
-        || BenchSeconds is not null || BenchBareSeconds is not null || Headless || ReplayPath is not null;
+        || BenchSeconds is not null || BenchBareSeconds is not null || BenchBareUnlitSeconds is not null || BenchLaunch || BenchLoad is not null || Headless || ReplayPath is not null;
 }

@@ -63,7 +63,12 @@ public static class CommandLineParser
         new("--headless", null, "run without a window or drawing (sound only into --audio-out), on fixed 1/60 s frames, as fast as possible", static (o, _) => CommandLineResult.Ok(o with { Headless = true })),
         new("--script", "FILE", "run the automation script FILE, then exit with its result", ParseScript),
         new("--bench", "SECONDS", "run the scene in a window for SECONDS and print frame-time figures", static (o, v) => PositiveSeconds("--bench", v, s => o with { BenchSeconds = s })),
-        new("--bench-bare", "SECONDS", "draw the scene's meshes in a bare loop for SECONDS, to compare with --bench", static (o, v) => PositiveSeconds("--bench-bare", v, s => o with { BenchBareSeconds = s })),
+        new("--bench-bare", "SECONDS", "for SECONDS draw what the scene shows in a bare loop (same meshes, shaders, lights, fog, sky and shadows, nothing else), to compare with --bench", static (o, v) => PositiveSeconds("--bench-bare", v, s => o with { BenchBareSeconds = s })),
+        new("--bench-bare-unlit", "SECONDS", "like --bench-bare, but each mesh once, unlit, with no sky, fog or shadows", static (o, v) => PositiveSeconds("--bench-bare-unlit", v, s => o with { BenchBareUnlitSeconds = s })),
+        new("--bench-frames", "N", "end a bench after N measured frames", static (o, v) => PositiveInt("--bench-frames", v, n => o with { BenchFrames = n })),
+        new("--bench-launch", null, "print when the start scene's first frame was shown, then exit", static (o, _) => CommandLineResult.Ok(o with { BenchLaunch = true })),
+        new("--bench-load", "FROM", "headless: time building the start scene the first time (FROM 'menu': after the menu; 'start': straight away) and warm", ParseBenchLoad),
+        new("--bench-mission", null, "with --headless --autopilot: also print how many times real time the mission loop ran", static (o, _) => CommandLineResult.Ok(o with { BenchMission = true })),
         new("--browse", null, "open the scene browser (F1 in the game)", static (o, _) => CommandLineResult.Ok(o with { Browse = true })),
         new("--record", "FILE", "write a replay of the run (its start and every frame's input) to FILE", static (o, v) => FilePath("--record", v, p => o with { RecordPath = p })),
         new("--replay", "FILE", "play the replay FILE (headless or in the window) and print its state hash", static (o, v) => FilePath("--replay", v, p => o with { ReplayPath = p })),
@@ -186,20 +191,63 @@ public static class CommandLineParser
             return CommandLineResult.Fail("--size cannot be used with --headless");
         }
 
-        string? bench = o.BenchSeconds is not null ? "--bench" : o.BenchBareSeconds is not null ? "--bench-bare" : null;
+        var benches = new List<string>();
+        if (o.BenchSeconds is not null)
+        {
+            benches.Add("--bench");
+        }
+
+        if (o.BenchBareSeconds is not null)
+        {
+            benches.Add("--bench-bare");
+        }
+
+        if (o.BenchBareUnlitSeconds is not null)
+        {
+            benches.Add("--bench-bare-unlit");
+        }
+
+        if (o.BenchLaunch)
+        {
+            benches.Add("--bench-launch");
+        }
+
+        if (o.BenchLoad is not null)
+        {
+            benches.Add("--bench-load");
+        }
+
+        if (benches.Count > 1)
+        {
+            return CommandLineResult.Fail($"{benches[0]} and {benches[1]} cannot be used together");
+        }
+
+        string? bench = benches.Count == 1 ? benches[0] : null;
         if (bench is not null)
         {
-            if (o.BenchSeconds is not null && o.BenchBareSeconds is not null)
+            string? other = o.ScriptPath is not null ? "--script" : o.ScreenshotPath is not null ? "--screenshot"
+                : o.Frames is not null ? "--frames" : o.Browse ? "--browse" : null;
+
+            // The level-build bench runs headless anyway; the others need the window.
+            if (o.Headless && bench != "--bench-load")
             {
-                return CommandLineResult.Fail("--bench and --bench-bare cannot be used together");
+                other ??= "--headless";
             }
 
-            string? other = o.Headless ? "--headless" : o.ScriptPath is not null ? "--script" : o.ScreenshotPath is not null ? "--screenshot"
-                : o.Frames is not null ? "--frames" : o.Browse ? "--browse" : null;
             if (other is not null)
             {
                 return CommandLineResult.Fail($"{bench} cannot be used with {other}");
             }
+        }
+
+        if (o.BenchFrames is not null && (bench is null || bench is "--bench-launch" or "--bench-load"))
+        {
+            return CommandLineResult.Fail("--bench-frames needs --bench, --bench-bare or --bench-bare-unlit");
+        }
+
+        if (o.BenchMission && !(o.Headless && o.Autopilot && o.ScriptPath is null && o.Frames is null))
+        {
+            return CommandLineResult.Fail("--bench-mission needs --headless and --autopilot (and no --script or --frames)");
         }
 
         if (o.ReplayPath is not null)
@@ -208,16 +256,20 @@ public static class CommandLineParser
                 : o.ScriptPath is not null ? "--script" : o.RecordPath is not null ? "--record" : o.Offline ? "--offline"
                 : o.MemoryMb is not null ? "--memory-mb" : o.AdsFill is not null ? "--ads-fill" : o.AdsLatency is not null ? "--ads-latency"
                 : o.AdsFail is not null ? "--ads-fail" : o.Consent is not null ? "--consent" : o.Frames is not null ? "--frames" : o.ScreenshotPath is not null ? "--screenshot"
-                : o.BenchSeconds is not null ? "--bench" : o.BenchBareSeconds is not null ? "--bench-bare" : o.Browse ? "--browse" : null;
+                : o.BenchSeconds is not null ? "--bench" : o.BenchBareSeconds is not null ? "--bench-bare" : o.BenchBareUnlitSeconds is not null ? "--bench-bare-unlit"
+                : o.BenchLoad is not null ? "--bench-load" : o.BenchLaunch ? "--bench-launch" : o.Browse ? "--browse" : null;
             if (clash is not null)
             {
                 return CommandLineResult.Fail($"--replay cannot be used with {clash}: the replay says how its run started");
             }
         }
 
-        if (o.RecordPath is not null && (o.Browse || o.BenchBareSeconds is not null))
+        // The bare loops and the build bench run no game frames to record.
+        string? unrecorded = o.Browse ? "--browse" : o.BenchBareSeconds is not null ? "--bench-bare"
+            : o.BenchBareUnlitSeconds is not null ? "--bench-bare-unlit" : o.BenchLoad is not null ? "--bench-load" : null;
+        if (o.RecordPath is not null && unrecorded is not null)
         {
-            return CommandLineResult.Fail($"--record cannot be used with {(o.Browse ? "--browse" : "--bench-bare")}");
+            return CommandLineResult.Fail($"--record cannot be used with {unrecorded}");
         }
 
         if (o.Browse && (o.Headless || o.ScriptPath is not null))
@@ -275,6 +327,13 @@ public static class CommandLineParser
 
     private static CommandLineResult ParseScene(CommandLineOptions o, string value) =>
         string.IsNullOrWhiteSpace(value) ? CommandLineResult.Fail("--scene needs a scene name") : CommandLineResult.Ok(o with { Scene = value });
+
+    private static CommandLineResult ParseBenchLoad(CommandLineOptions o, string value) => value switch
+    {
+        "menu" => CommandLineResult.Ok(o with { BenchLoad = BenchLoadFrom.Menu }),
+        "start" => CommandLineResult.Ok(o with { BenchLoad = BenchLoadFrom.Start }),
+        _ => CommandLineResult.Fail($"--bench-load wants 'menu' or 'start', not '{Shown(value)}'"),
+    };
 
     private static CommandLineResult ParseScript(CommandLineOptions o, string value) =>
         value.Length == 0 || value.Contains('\0', StringComparison.Ordinal)

@@ -5,6 +5,9 @@ namespace Vorpycar.Desktop.Shell;
 /// <summary>Frame-time figures of a bench run: median, 95th and 99th percentile, and the mean frame rate.</summary>
 public sealed record FrameStats(int Frames, double Seconds, double MedianMs, double P95Ms, double P99Ms, double MeanFps)
 {
+    /// <summary>How even the frames are: the 99th percentile over the median (1 is perfectly even).</summary>
+    public double Pacing => MedianMs > 0 ? P99Ms / MedianMs : 0;
+
     /// <summary>Figures from frame times in seconds; percentiles by nearest rank.</summary>
     public static FrameStats From(IReadOnlyList<double> frameSeconds)
     {

@@ -144,7 +144,17 @@ public static class GameApp
 
         if (options.BenchBareSeconds is double bareSeconds)
         {
-            return BareBench.Run(host, startScene!, options, bareSeconds, stdout);
+            return BareBench.Run(host, startScene!, options, bareSeconds, lit: true, stdout);
+        }
+
+        if (options.BenchBareUnlitSeconds is double unlitSeconds)
+        {
+            return BareBench.Run(host, startScene!, options, unlitSeconds, lit: false, stdout);
+        }
+
+        if (options.BenchLoad is BenchLoadFrom from)
+        {
+            return LoadBench.Run(host, startScene!, from, stdout);
         }
 
         // Every run keeps its replay, for the crash report if nothing else.
@@ -155,7 +165,7 @@ public static class GameApp
         {
             status = options.Headless
                 ? options.Autopilot && script is null && options.Frames is null
-                    ? PlayMission(session, startScene!, stdout, stderr)
+                    ? PlayMission(session, startScene!, stdout, stderr, options.BenchMission)
                     : RunHeadless(session, startScene!, options.Frames, script, stderr)
                 : new WindowedRunner(session, options, session.Settings, crash, stdout, stderr).Run(script, startScene);
         }
@@ -359,8 +369,9 @@ public static class GameApp
     /// <summary>
     /// Headless, with the autopilot: plays the start scene's mission to its end and reports the outcome in one
     /// line (see <see cref="MissionLine"/>). Exit status 0 when it was won, 1 when it was lost or never ended.
+    /// With <paramref name="reportSpeed"/> it also prints how many times faster than real time the mission loop ran.
     /// </summary>
-    public static int PlayMission(GameSession session, string startScene, TextWriter stdout, TextWriter stderr)
+    public static int PlayMission(GameSession session, string startScene, TextWriter stdout, TextWriter stderr, bool reportSpeed = false)
     {
         ArgumentNullException.ThrowIfNull(session);
         ArgumentNullException.ThrowIfNull(stdout);
@@ -369,10 +380,20 @@ public static class GameApp
         host.Scenes.Load(startScene);
         host.Step();
         double start = host.Time.GameSeconds;
+        long wallStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        int frameStart = host.Time.FrameCount;
         host.RunUntil(() => GameModes.Report(host)?.State is MissionState.Succeeded or MissionState.Failed || host.App.QuitRequested,
             MissionTimeoutSeconds, HeadlessRunner.FrameSeconds);
+        double wall = System.Diagnostics.Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
         var report = GameModes.Report(host);
         double took = host.Time.GameSeconds - start;
+        if (reportSpeed)
+        {
+            stdout.WriteLine(string.Create(
+                System.Globalization.CultureInfo.InvariantCulture,
+                $"bench-mission frames={host.Time.FrameCount - frameStart} game={took:0.000} wall={wall:0.0000} speed={(wall > 0 ? took / wall : 0):0.0}"));
+        }
+
         if (report is null)
         {
             stderr.WriteLine($"vorpycar: '{startScene}' has no mission for the autopilot to play");

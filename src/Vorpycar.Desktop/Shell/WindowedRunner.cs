@@ -22,9 +22,6 @@ internal sealed class WindowedRunner
     public const int MinWindowWidth = 640;
     public const int MinWindowHeight = 360;
 
-    /// <summary>Frames left out of bench figures while shaders, caches and the JIT warm up.</summary>
-    public const int BenchWarmupFrames = 30;
-
     private readonly GameSession session;
     private readonly CommandLineOptions options;
     private readonly CrashReporter crash;
@@ -113,7 +110,7 @@ internal sealed class WindowedRunner
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
 
         // A bench measures what a frame costs, which waiting for the display would hide.
-        bool vsyncAllowed = options.BenchSeconds is null && options.BenchBareSeconds is null;
+        bool vsyncAllowed = options.BenchSeconds is null && options.BenchBareSeconds is null && !options.BenchLaunch;
         if (vsyncAllowed && player.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -163,9 +160,7 @@ internal sealed class WindowedRunner
     {
         int frames = 0;
         int? frameLimit = options.Frames ?? (options.ScreenshotPath is not null ? 60 : null);
-        var benchTimes = new List<double>();
-        long benchStart = Stopwatch.GetTimestamp();
-        long last = benchStart;
+        var bench = options.BenchSeconds is double benchSeconds ? new BenchRecorder(benchSeconds, options.BenchFrames) : null;
         bool first = true;
         while (!Raylib.WindowShouldClose() && !Host.App.QuitRequested)
         {
@@ -208,7 +203,9 @@ internal sealed class WindowedRunner
                 }
             }
 
+            long frameStart = Stopwatch.GetTimestamp();
             Host.Frame(dt);
+            long engineEnd = Stopwatch.GetTimestamp();
 
             bool lastFrame = frameLimit is int limit && frames + 1 >= limit;
             if (lastFrame && options.ScreenshotPath is not null)
@@ -218,6 +215,7 @@ internal sealed class WindowedRunner
 
             Raylib.BeginDrawing();
             renderer.Draw(w, h);
+            long drawEnd = Stopwatch.GetTimestamp();
 
             if (pendingShot is not null)
             {
@@ -228,38 +226,33 @@ internal sealed class WindowedRunner
             Raylib.EndDrawing();
             script?.AfterFrame(dt);
             frames++;
-
-            long now = Stopwatch.GetTimestamp();
-            if (options.BenchSeconds is double benchSeconds)
+            if (options.BenchLaunch && Host.Scenes.ActiveScene is { } shown)
             {
-                if (frames > BenchWarmupFrames)
-                {
-                    benchTimes.Add(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
-                }
-                else
-                {
-                    benchStart = now;
-                }
+                ReportLaunch(shown.Name);
+                break;
+            }
 
-                if (Stopwatch.GetElapsedTime(benchStart, now).TotalSeconds >= benchSeconds)
+            if (bench is not null)
+            {
+                bench.FrameDone(engineEnd - frameStart, drawEnd - engineEnd);
+                if (bench.IsDone)
                 {
                     break;
                 }
             }
 
-            last = now;
             if (script is { IsFinished: true } || lastFrame)
             {
                 break;
             }
         }
 
-        if (options.BenchSeconds is not null)
+        if (bench is not null)
         {
-            var stats = FrameStats.From(benchTimes);
-            string what = $"bench {Host.Scenes.ActiveScene?.Name ?? "(no scene)"} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({renderer.RendererName})";
-            stdout.WriteLine(stats.Describe(what));
-            Host.Log.Info(stats.Describe(what));
+            var figures = bench.Finish();
+            string what = $"bench {Host.Scenes.ActiveScene?.Name ?? "(no scene)"} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({renderer.RendererName}; {renderer.DrawCalls} draw calls)";
+            stdout.WriteLine(figures.Describe(what));
+            Host.Log.Info(figures.Describe(what));
         }
 
         if (script is { Failure: { } failure })
@@ -275,6 +268,16 @@ internal sealed class WindowedRunner
         }
 
         return 0;
+    }
+
+    /// <summary>The wall-clock time of the first frame shown in a scene, for scripts/bench to set against the launch.</summary>
+    private void ReportLaunch(string scene)
+    {
+        using var self = Process.GetCurrentProcess();
+        double sinceStart = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        stdout.WriteLine(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"bench-launch scene={scene} at={DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} since-process-start={sinceStart:0}"));
     }
 
     /// <summary>The window's own keys; true when the scene browser had the keyboard this frame.</summary>

@@ -116,6 +116,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal static PhysicsWorld? Existing(Host host) => host.GetService<PhysicsWorld>();
 
+    /// <summary>Whether a solver shape belongs to a trigger volume (which the solver never collides).</summary>
+    internal bool IsTriggerShape(RigidBodyShape shape) => shapeOwners.TryGetValue(shape.ShapeId, out var ce) && ce.IsTrigger;
+
     internal void AddCollider(Collider collider)
     {
         if (collider.Entry is not null || disposed)
