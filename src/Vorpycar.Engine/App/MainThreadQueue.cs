@@ -18,6 +18,9 @@ public sealed class MainThreadQueue
     private List<Action> running = [];
     private bool draining;
 
+    // Posts not yet taken by a drain, readable without the lock: most frames have none, and skip it.
+    private int waiting;
+
     /// <summary>Items waiting for the next drain.</summary>
     public int Pending
     {
@@ -37,6 +40,7 @@ public sealed class MainThreadQueue
         lock (gate)
         {
             incoming.Add(work);
+            waiting = incoming.Count;
         }
     }
 
@@ -47,6 +51,13 @@ public sealed class MainThreadQueue
     public int Drain(EngineLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
+
+        // A post racing this read is simply taken by the next frame's drain, as one made during a drain is.
+        if (Volatile.Read(ref waiting) == 0 && !Volatile.Read(ref draining))
+        {
+            return 0;
+        }
+
         List<Action> batch;
         lock (gate)
         {
@@ -59,6 +70,7 @@ public sealed class MainThreadQueue
             batch = incoming;
             incoming = running;
             running = batch;
+            waiting = 0;
         }
 
         try

@@ -6,6 +6,11 @@ namespace Vorpycar.Engine.Objects;
 /// <summary>
 /// The pose of a scene object and its place in the hierarchy. Child order is content:
 /// behaviours address children by index, so it is kept exactly as built.
+/// <para>
+/// The world pose is worked out when first read after a change and kept until this transform or one above it
+/// changes again, so objects that stand still cost nothing to ask. Invariant: a transform whose kept world
+/// pose is stale has every transform below it stale too, so marking stops at the first stale child.
+/// </para>
 /// </summary>
 public sealed class Transform
 {
@@ -13,6 +18,11 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 worldMatrix;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private bool worldStale = true;
+    private int poseStamp;
 
     internal Transform(SceneObject owner)
     {
@@ -25,8 +35,25 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    /// <summary>Counts every change of this transform's local pose; physics uses it to see moves made by code.</summary>
+    /// <summary>Counts every change of this transform's local pose or parent.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Changes whenever this transform's world pose may have changed: its own pose, its parent, or any transform
+    /// above it. Physics keeps the stamp it last saw to tell a move made by code from a pose it wrote itself.
+    /// </summary>
+    internal int PoseStamp
+    {
+        get
+        {
+            // Read fresh, so a change after this read is certain to move the stamp again.
+            EnsureWorld();
+            return poseStamp;
+        }
+    }
+
+    /// <summary>Called when the world pose goes stale (a change here or above) after having been read; for physics.</summary>
+    internal Action<Transform>? PoseChanged { get; set; }
 
     public Transform Root
     {
@@ -48,7 +75,7 @@ public sealed class Transform
         set
         {
             localPosition = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -58,7 +85,7 @@ public sealed class Transform
         set
         {
             localRotation = Quaternion.Normalize(value);
-            Version++;
+            Changed();
         }
     }
 
@@ -68,7 +95,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -86,7 +113,17 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (Parent is null)
+            {
+                return localRotation;
+            }
+
+            EnsureWorld();
+            return worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -97,7 +134,19 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring any skew a rotated non-uniform parent would add.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+            {
+                return localScale;
+            }
+
+            EnsureWorld();
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -110,9 +159,8 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-                        Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            EnsureWorld();
+            return worldMatrix;
         }
     }
 
@@ -230,7 +278,7 @@ public sealed class Transform
 
         var worldPos = Position;
         var worldRot = Rotation;
-        var worldScale = LossyScale;
+        var scaleBefore = LossyScale;
 
         if (Parent is not null)
         {
@@ -242,6 +290,7 @@ public sealed class Transform
         }
 
         Parent = parent;
+        MarkWorldStale();
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -257,7 +306,7 @@ public sealed class Transform
             Position = worldPos;
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+            LocalScale = new Vector3(SafeDiv(scaleBefore.X, ps.X), SafeDiv(scaleBefore.Y, ps.Y), SafeDiv(scaleBefore.Z, ps.Z));
         }
 
         Version++;
@@ -315,7 +364,57 @@ public sealed class Transform
     {
         Parent = parent;
         parent.children.Add(this);
+        MarkWorldStale();
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+
+    private void Changed()
+    {
+        Version++;
+        MarkWorldStale();
+    }
+
+    private void MarkWorldStale()
+    {
+        if (worldStale)
+        {
+            return;
+        }
+
+        worldStale = true;
+        poseStamp++;
+        PoseChanged?.Invoke(this);
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].MarkWorldStale();
+        }
+    }
+
+    /// <summary>Works out the world pose with the same arithmetic, in the same order, as reading it fresh would.</summary>
+    private void EnsureWorld()
+    {
+        if (!worldStale)
+        {
+            return;
+        }
+
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
+                    Matrix4x4.CreateTranslation(localPosition);
+        if (Parent is null)
+        {
+            worldMatrix = local;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            Parent.EnsureWorld();
+            worldMatrix = local * Parent.worldMatrix;
+            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            worldScale = Parent.LossyScale * localScale;
+        }
+
+        worldStale = false;
+    }
 }

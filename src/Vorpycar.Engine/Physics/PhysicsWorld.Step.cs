@@ -38,42 +38,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Moves bodies whose transforms code changed since the last write-back.</summary>
     private void FollowTransforms(float dt)
     {
-        for (int i = 0; i < staticBodies.Count; i++)
-        {
-            var s = staticBodies[i];
-            if (!s.DriverMoved())
-            {
-                continue;
-            }
-
-            var ce = s.Colliders.Count > 0 ? s.Colliders[0] : null;
-            if (ce is not null && !ce.Collider.StaticOnly && FindOwner(ce.Collider) is { } owner)
-            {
-                // Re-parented under a body: it joins it.
-                Detach(ce);
-                Attach(ce.Collider, owner);
-                Build(owner);
-                i--;
-                continue;
-            }
-
-            if (ce is not null && ce.Scale != ce.Collider.Transform.LossyScale)
-            {
-                Build(s);
-            }
-            else
-            {
-                s.Body.Position = s.Driver.Position.ToJitter();
-                s.Body.Orientation = s.Driver.Rotation.ToJitter();
-                s.RememberDriver();
-            }
-
-            if (ce is { IsTrigger: true })
-            {
-                WakeOverlapping(s);
-            }
-        }
-
+        FollowMovedStatics();
         for (int i = 0; i < movingBodies.Count; i++)
         {
             var m = movingBodies[i];
@@ -111,6 +76,71 @@ public sealed partial class PhysicsWorld
                 m.MoveTargetRotation = null;
             }
         }
+    }
+
+    /// <summary>
+    /// Static bodies cost nothing while they stand still: only those whose transform changed are looked at,
+    /// in the order they were made, so a step does exactly what checking every one of them would.
+    /// </summary>
+    private void FollowMovedStatics()
+    {
+        if (movedStatics.Count == 0)
+        {
+            return;
+        }
+
+        // Insertion sort: a handful at most (a barrier arm, a moved zone), and no comparer to allocate.
+        for (int i = 1; i < movedStatics.Count; i++)
+        {
+            var item = movedStatics[i];
+            int j = i - 1;
+            while (j >= 0 && movedStatics[j].Id > item.Id)
+            {
+                movedStatics[j + 1] = movedStatics[j];
+                j--;
+            }
+
+            movedStatics[j + 1] = item;
+        }
+
+        // Handling one never queues another: poses are only read here, and re-attached colliders go to bodies.
+        for (int i = 0; i < movedStatics.Count; i++)
+        {
+            var s = movedStatics[i];
+            s.QueuedMove = false;
+            if (s.Removed || !s.DriverMoved())
+            {
+                continue;
+            }
+
+            var ce = s.Colliders.Count > 0 ? s.Colliders[0] : null;
+            if (ce is not null && !ce.Collider.StaticOnly && FindOwner(ce.Collider) is { } owner)
+            {
+                // Re-parented under a body: it joins it.
+                Detach(ce);
+                Attach(ce.Collider, owner);
+                Build(owner);
+                continue;
+            }
+
+            if (ce is not null && ce.Scale != ce.Collider.Transform.LossyScale)
+            {
+                Build(s);
+            }
+            else
+            {
+                s.Body.Position = s.Driver.Position.ToJitter();
+                s.Body.Orientation = s.Driver.Rotation.ToJitter();
+                s.RememberDriver();
+            }
+
+            if (ce is { IsTrigger: true })
+            {
+                WakeOverlapping(s);
+            }
+        }
+
+        movedStatics.Clear();
     }
 
     private static bool ChildCollidersMoved(BodyEntry m)

@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<BodyEntry> movingBodies = [];
     private readonly List<BodyEntry> staticBodies = [];
     private readonly List<BodyEntry> dirtyBodies = [];
+
+    // Static bodies whose transform changed since the step last looked; the rest are not visited at all.
+    private readonly List<BodyEntry> movedStatics = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
     private static int openCount;
     private int nextId = 1;
@@ -280,6 +283,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         entry.Body.SetActivationState(true);
     }
 
+    /// <summary>Queues a static body whose transform code changed; the next step looks at it.</summary>
+    private void StaticMoved(BodyEntry entry)
+    {
+        if (!entry.QueuedMove && !entry.Removed)
+        {
+            entry.QueuedMove = true;
+            movedStatics.Add(entry);
+        }
+    }
+
     private static int Signature(Transform t, Transform? stopAt)
     {
         unchecked
@@ -327,6 +340,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             owner = new BodyEntry(this, nextId++, body, null, collider.Transform);
             body.Tag = owner;
             staticBodies.Add(owner);
+            owner.WatchDriver();
         }
 
         var entry = new ColliderEntry(this, collider, owner);
@@ -345,6 +359,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (owner.IsStatic)
         {
             owner.Removed = true;
+            owner.UnwatchDriver();
             staticBodies.Remove(owner);
             dirtyBodies.Remove(owner);
             world.Remove(owner.Body);
@@ -517,6 +532,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>One solver body: a rigidbody with all its colliders, or a single static collider.</summary>
     internal sealed class BodyEntry
     {
+        private Action<Transform>? watcher;
+
         public BodyEntry(PhysicsWorld world, int id, RigidBody body, Rigidbody? owner, Transform driver)
         {
             World = world;
@@ -549,7 +566,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         /// <summary>Centre of mass in the body's frame: driver rotation, world units.</summary>
         public Vector3 CenterOfMass { get; set; }
 
-        public int DriverSignature { get; private set; }
+        /// <summary>The driver's pose stamp when the body last matched it.</summary>
+        public int DriverStamp { get; private set; }
+
+        /// <summary>Waiting in the world's list of static bodies to look at next step.</summary>
+        public bool QueuedMove { get; set; }
 
         public Transform? DriverParent { get; private set; }
 
@@ -583,11 +604,26 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         public void RememberDriver()
         {
-            DriverSignature = Signature(Driver, null);
+            DriverStamp = Driver.PoseStamp;
             DriverParent = Driver.Parent;
         }
 
-        public bool DriverMoved() => DriverParent != Driver.Parent || DriverSignature != Signature(Driver, null);
+        public bool DriverMoved() => DriverParent != Driver.Parent || DriverStamp != Driver.PoseStamp;
+
+        /// <summary>A static body hears when its transform changes instead of checking every step.</summary>
+        public void WatchDriver()
+        {
+            watcher ??= _ => World.StaticMoved(this);
+            Driver.PoseChanged += watcher;
+        }
+
+        public void UnwatchDriver()
+        {
+            if (watcher is not null)
+            {
+                Driver.PoseChanged -= watcher;
+            }
+        }
 
         public void Pin()
         {

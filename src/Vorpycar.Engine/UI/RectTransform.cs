@@ -318,14 +318,22 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Writes the transform mirror of this rect and of every rect below it.</summary>
-    public void SyncTree()
-    {
-        SyncTransform();
-        SyncChildren(Transform);
-    }
+    public void SyncTree() => SyncTree(null);
 
     /// <summary>Writes <see cref="Objects.Transform.LocalPosition"/> from the anchored position, adopting any outside move first.</summary>
-    internal void SyncTransform()
+    internal void SyncTransform() => SyncTransform(null);
+
+    /// <summary>
+    /// Top down, each rect worked out once: a child anchors against the rect its parent just resolved instead of
+    /// walking back up the tree, which made a refresh cost the depth of the tree for every element.
+    /// </summary>
+    private void SyncTree(Resolved? parent)
+    {
+        SyncTransform(parent);
+        SyncChildren(Transform, Resolve(parent));
+    }
+
+    private void SyncTransform(Resolved? parent)
     {
         Vector2 desired;
         if (IsDrivenCanvas())
@@ -339,7 +347,7 @@ public sealed class RectTransform : Component
         }
         else
         {
-            desired = ResolveAnchor() + anchoredPosition;
+            desired = ResolveAnchor(parent, out _) + anchoredPosition;
         }
 
         var lp = Transform.LocalPosition;
@@ -359,7 +367,8 @@ public sealed class RectTransform : Component
         writtenVersion = Transform.Version;
     }
 
-    private static void SyncChildren(Transform t)
+    /// <summary><paramref name="parent"/>: the rect above the children, when it is known for certain.</summary>
+    private static void SyncChildren(Transform t, Resolved? parent)
     {
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -367,11 +376,12 @@ public sealed class RectTransform : Component
             var rt = child.Object.GetComponent<RectTransform>();
             if (rt is not null)
             {
-                rt.SyncTree();
+                rt.SyncTree(parent);
             }
             else
             {
-                SyncChildren(child);
+                // A canvas without a rect in between is given one when its children ask for their parent rect.
+                SyncChildren(child, child.Object.GetComponent<Canvas>() is null ? parent : null);
             }
         }
     }
@@ -394,12 +404,20 @@ public sealed class RectTransform : Component
     private bool IsDrivenCanvas() => Object.GetComponent<Canvas>() is { IsRoot: true };
 
     /// <summary>The anchor point in the parent's local space, after adopting any outside move of the transform.</summary>
-    private Vector2 ResolveAnchor() => ResolveAnchor(out _);
+    private Vector2 ResolveAnchor() => ResolveAnchor(null, out _);
 
-    private Vector2 ResolveAnchor(out Resolved parent)
+    private Vector2 ResolveAnchor(Resolved? known, out Resolved parent)
     {
-        var p = ParentRect;
-        parent = p is not null ? p.Resolve() : Resolved.Root;
+        if (known is { } k)
+        {
+            parent = k;
+        }
+        else
+        {
+            var p = ParentRect;
+            parent = p is not null ? p.Resolve() : Resolved.Root;
+        }
+
         var anchorRef = AnchorReference(parent.LocalRect, anchorMin, anchorMax, pivot);
         if (writtenVersion >= 0 && Transform.Version != writtenVersion)
         {
@@ -417,7 +435,9 @@ public sealed class RectTransform : Component
         return anchorRef;
     }
 
-    private Resolved Resolve()
+    private Resolved Resolve() => Resolve(null);
+
+    private Resolved Resolve(Resolved? knownParent)
     {
         var canvas = Object.GetComponent<Canvas>();
         if (canvas is { IsRoot: true })
@@ -426,7 +446,7 @@ public sealed class RectTransform : Component
             return new Resolved(new UiRect(-size.X / 2f, -size.Y / 2f, size.X, size.Y), Matrix4x4.CreateTranslation(size.X / 2f, size.Y / 2f, 0f));
         }
 
-        var anchorRef = ResolveAnchor(out var parent);
+        var anchorRef = ResolveAnchor(knownParent, out var parent);
         var own = (parent.LocalRect.Size * (anchorMax - anchorMin)) + sizeDelta;
         var rect = new UiRect(-pivot.X * own.X, -pivot.Y * own.Y, own.X, own.Y);
         var at = anchorRef + anchoredPosition;

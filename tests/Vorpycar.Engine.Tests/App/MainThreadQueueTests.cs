@@ -34,12 +34,15 @@ public sealed class MainThreadQueueTests
             }
         })).ToArray();
 
-        var drains = 0;
+        // An empty drain is nearly free, so count only the ones after every producer has finished.
+        var idleDrains = 0;
         while (ran.Count < producers * perProducer)
         {
-            queue.Drain(log);
-            drains++;
-            Assert.False(drains > 10_000_000, "items went missing");
+            if (queue.Drain(log) == 0 && posting.All(t => t.IsCompleted))
+            {
+                idleDrains++;
+                Assert.False(idleDrains > 1000, "items went missing");
+            }
         }
 
         await Task.WhenAll(posting);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorpycar.Engine.Maths;
+using Vorpycar.Engine.Objects;
 
 namespace Vorpycar.Engine.Tests.Core;
 
@@ -65,6 +66,52 @@ public class TransformTests
         Assert.Equal(new Vector3(10, 0, 4), car.Position, new VectorComparer());
         Assert.Equal(1, carrier.ChildCount);
         Assert.Same(other, carrier.GetChild(0));
+    }
+
+    [Fact]
+    public void KeptWorldPose_FollowsEveryChangeAbove_AndOnlyThoseMoveThePoseStamp()
+    {
+        var host = TestHosts.Create();
+        var yard = host.CreateObject("Yard").Transform;
+        var truck = host.CreateObject("Truck", yard).Transform;
+        var crate = host.CreateObject("Crate", truck).Transform;
+        var elsewhere = host.CreateObject("Elsewhere").Transform;
+        crate.LocalPosition = new Vector3(1, 2, 3);
+        truck.LocalPosition = new Vector3(0, 0, 5);
+        elsewhere.Position = new Vector3(-50, 0, 0);
+
+        // What the pose must be, built from the local poses each time.
+        static Matrix4x4 Fresh(Transform t)
+        {
+            var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            return t.Parent is null ? m : m * Fresh(t.Parent);
+        }
+
+        var changes = new Action[]
+        {
+            () => yard.Position = new Vector3(7, 0, 0),
+            () => yard.EulerAngles = new Vector3(0, 30, 0),
+            () => yard.LocalScale = new Vector3(2, 1, 2),
+            () => truck.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3Ext.Up, 1f),
+            () => crate.SetParent(elsewhere, keepWorldPose: false),
+            () => elsewhere.Position = new Vector3(0, 9, 0),
+            () => crate.SetParent(truck, keepWorldPose: true),
+        };
+        foreach (var change in changes)
+        {
+            _ = crate.LocalToWorld;
+            int stamp = crate.PoseStamp;
+            change();
+            Assert.NotEqual(stamp, crate.PoseStamp);
+            Assert.Equal(Fresh(crate), crate.LocalToWorld);
+            Assert.Equal(Vector3.Transform(crate.LocalPosition, Fresh(crate.Parent!)), crate.Position);
+        }
+
+        // A move beside it or below it leaves it be.
+        int settled = crate.PoseStamp;
+        elsewhere.Position = new Vector3(3, 3, 3);
+        host.CreateObject("Label", crate).Transform.LocalPosition = Vector3.One;
+        Assert.Equal(settled, crate.PoseStamp);
     }
 
     [Fact]
