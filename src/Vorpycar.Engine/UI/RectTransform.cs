@@ -324,16 +324,28 @@ public sealed class RectTransform : Component
     internal void SyncTransform() => SyncTransform(null);
 
     /// <summary>
-    /// Top down, each rect worked out once: a child anchors against the rect its parent just resolved instead of
-    /// walking back up the tree, which made a refresh cost the depth of the tree for every element.
+    /// Top down, each rect worked out once: a child anchors against the rect its parent just worked out instead
+    /// of walking back up the tree, which made a refresh cost the depth of the tree for every element. Only
+    /// sizes are needed here; the canvas matrices are left to whoever draws or hit-tests.
     /// </summary>
-    private void SyncTree(Resolved? parent)
+    private void SyncTree(UiRect? parentRect)
     {
-        SyncTransform(parent);
-        SyncChildren(Transform, Resolve(parent));
+        SyncTransform(parentRect);
+        SyncChildren(Transform, OwnRect(parentRect));
     }
 
-    private void SyncTransform(Resolved? parent)
+    /// <summary>This rect's <see cref="LocalRect"/>, inside a parent rect when it is already known.</summary>
+    private UiRect OwnRect(UiRect? parentRect)
+    {
+        if (Object.GetComponent<Canvas>() is { IsRoot: true } canvas)
+        {
+            return CanvasRect(canvas);
+        }
+
+        return LocalRectIn(parentRect ?? ParentResolved().LocalRect);
+    }
+
+    private void SyncTransform(UiRect? parentRect)
     {
         Vector2 desired;
         if (IsDrivenCanvas())
@@ -347,7 +359,7 @@ public sealed class RectTransform : Component
         }
         else
         {
-            desired = ResolveAnchor(parent, out _) + anchoredPosition;
+            desired = AnchorIn(parentRect ?? ParentResolved().LocalRect) + anchoredPosition;
         }
 
         var lp = Transform.LocalPosition;
@@ -368,7 +380,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary><paramref name="parent"/>: the rect above the children, when it is known for certain.</summary>
-    private static void SyncChildren(Transform t, Resolved? parent)
+    private static void SyncChildren(Transform t, UiRect? parent)
     {
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -404,21 +416,17 @@ public sealed class RectTransform : Component
     private bool IsDrivenCanvas() => Object.GetComponent<Canvas>() is { IsRoot: true };
 
     /// <summary>The anchor point in the parent's local space, after adopting any outside move of the transform.</summary>
-    private Vector2 ResolveAnchor() => ResolveAnchor(null, out _);
+    private Vector2 ResolveAnchor() => AnchorIn(ParentResolved().LocalRect);
 
-    private Vector2 ResolveAnchor(Resolved? known, out Resolved parent)
+    private Resolved ParentResolved()
     {
-        if (known is { } k)
-        {
-            parent = k;
-        }
-        else
-        {
-            var p = ParentRect;
-            parent = p is not null ? p.Resolve() : Resolved.Root;
-        }
+        var p = ParentRect;
+        return p is not null ? p.Resolve() : Resolved.Root;
+    }
 
-        var anchorRef = AnchorReference(parent.LocalRect, anchorMin, anchorMax, pivot);
+    private Vector2 AnchorIn(UiRect parentRect)
+    {
+        var anchorRef = AnchorReference(parentRect, anchorMin, anchorMax, pivot);
         if (writtenVersion >= 0 && Transform.Version != writtenVersion)
         {
             var lp = Transform.LocalPosition;
@@ -435,20 +443,30 @@ public sealed class RectTransform : Component
         return anchorRef;
     }
 
-    private Resolved Resolve() => Resolve(null);
+    private UiRect LocalRectIn(UiRect parentRect)
+    {
+        var own = (parentRect.Size * (anchorMax - anchorMin)) + sizeDelta;
+        return new UiRect(-pivot.X * own.X, -pivot.Y * own.Y, own.X, own.Y);
+    }
 
-    private Resolved Resolve(Resolved? knownParent)
+    private static UiRect CanvasRect(Canvas canvas)
+    {
+        var size = canvas.Size;
+        return new UiRect(-size.X / 2f, -size.Y / 2f, size.X, size.Y);
+    }
+
+    private Resolved Resolve()
     {
         var canvas = Object.GetComponent<Canvas>();
         if (canvas is { IsRoot: true })
         {
             var size = canvas.Size;
-            return new Resolved(new UiRect(-size.X / 2f, -size.Y / 2f, size.X, size.Y), Matrix4x4.CreateTranslation(size.X / 2f, size.Y / 2f, 0f));
+            return new Resolved(CanvasRect(canvas), Matrix4x4.CreateTranslation(size.X / 2f, size.Y / 2f, 0f));
         }
 
-        var anchorRef = ResolveAnchor(knownParent, out var parent);
-        var own = (parent.LocalRect.Size * (anchorMax - anchorMin)) + sizeDelta;
-        var rect = new UiRect(-pivot.X * own.X, -pivot.Y * own.Y, own.X, own.Y);
+        var parent = ParentResolved();
+        var anchorRef = AnchorIn(parent.LocalRect);
+        var rect = LocalRectIn(parent.LocalRect);
         var at = anchorRef + anchoredPosition;
         var local = Matrix4x4.CreateScale(Transform.LocalScale) * Matrix4x4.CreateFromQuaternion(Transform.LocalRotation) *
                     Matrix4x4.CreateTranslation(at.X, at.Y, 0f);
