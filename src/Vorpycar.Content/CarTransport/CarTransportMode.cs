@@ -72,13 +72,14 @@ public sealed class CarTransportMode : GameMode
     public override MissionReport? Report(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        // The managers are static: one alive in another host (a test running beside this one) is not this host's.
         var hud = UiManager_G.instance;
-        if (!hud.IsAlive() || !GameController_G.instance.IsAlive())
+        if (!hud.IsAlive() || !GameController_G.instance.IsAlive() || hud!.Host != host)
         {
             return null;
         }
 
-        var state = hud!.CompletePannel is { ActiveInHierarchy: true } || hud.success is { ActiveInHierarchy: true }
+        var state = hud.CompletePannel is { ActiveInHierarchy: true } || hud.success is { ActiveInHierarchy: true }
             ? MissionState.Succeeded
             : hud.FailPannel is { ActiveInHierarchy: true } ? MissionState.Failed : MissionState.Playing;
         double left = TimeController_G.instance.IsAlive() ? Math.Max(0f, TimeController_G.instance!.timeToCompleteLevel) : 0d;
