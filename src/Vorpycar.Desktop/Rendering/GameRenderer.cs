@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vorpycar.Engine;
 
@@ -8,12 +9,19 @@ namespace Vorpycar.Desktop.Rendering;
 /// then <see cref="Overlays"/>. Call <see cref="Draw"/> between BeginDrawing and EndDrawing; shaders, fonts and
 /// generated textures load on first use.
 /// </summary>
-public sealed class GameRenderer : IDisposable
+public sealed unsafe class GameRenderer : IDisposable
 {
+    // rlgl refills its vertex buffer at every flush; with one buffer a second flush in a frame must wait until
+    // the driver is done with the first (a software rasteriser waits for the whole frame so far). Cycling
+    // through several buffers lets a frame flush as often as it needs to without waiting.
+    private const int BatchBuffers = 24;
+    private const int BatchQuads = 2048;
+
     private readonly Host host;
     private readonly GpuResources gpu = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly RenderBatch* batch;
     private bool disposed;
 
     /// <summary>Made after the window exists.</summary>
@@ -23,6 +31,8 @@ public sealed class GameRenderer : IDisposable
         this.host = host;
         scene = new SceneRenderer(gpu);
         ui = new UiRenderer(gpu);
+        batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
         RendererName = ReadRendererName();
     }
 
@@ -45,12 +55,16 @@ public sealed class GameRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         gpu.BeginFrame();
+        Rlgl.SetRenderBatchActive(batch);
         scene.Render(host, screenWidth, screenHeight);
         ui.Draw(host, screenWidth, screenHeight);
-        foreach (var overlay in Overlays)
+        for (int i = 0; i < Overlays.Count; i++)
         {
-            overlay(screenWidth, screenHeight);
+            Overlays[i](screenWidth, screenHeight);
         }
+
+        // Back to raylib's own batch, which the end of the frame flushes.
+        Rlgl.SetRenderBatchActive(null);
     }
 
     public void Dispose()
@@ -64,6 +78,8 @@ public sealed class GameRenderer : IDisposable
         ui.Dispose();
         scene.Dispose();
         gpu.Dispose();
+        Rlgl.UnloadRenderBatch(*batch);
+        NativeMemory.Free(batch);
     }
 
     private static string ReadRendererName()

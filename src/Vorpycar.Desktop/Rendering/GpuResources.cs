@@ -57,7 +57,7 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             if (o is EngineMesh m && meshes.Remove(m, out var me))
             {
-                Raylib.UnloadMesh(me.Gpu);
+                Unload(me);
             }
             else if (o is EngineTexture t && textures.Remove(t, out var te))
             {
@@ -66,19 +66,21 @@ internal sealed unsafe class GpuResources : IDisposable
         }
     }
 
-    /// <summary>The uploaded mesh; false for an empty mesh.</summary>
-    public bool TryGetMesh(EngineMesh mesh, out RlMesh gpu)
+    /// <summary>The uploaded mesh (its first part); false for an empty mesh.</summary>
+    public bool TryGetMesh(EngineMesh mesh, out RlMesh gpu) => TryGetMesh(mesh, 0, out gpu);
+
+    /// <summary>Part <paramref name="part"/> of the uploaded mesh; false for an empty mesh or part.</summary>
+    public bool TryGetMesh(EngineMesh mesh, int part, out RlMesh gpu)
     {
         if (meshes.TryGetValue(mesh, out var entry))
         {
             entry.LastUsed = frame;
             if (entry.Version == mesh.Version)
             {
-                gpu = entry.Gpu;
-                return gpu.VaoId != 0 || gpu.VertexCount > 0;
+                return PartOf(entry, part, out gpu);
             }
 
-            Raylib.UnloadMesh(entry.Gpu);
+            Unload(entry);
             meshes.Remove(mesh);
         }
 
@@ -88,9 +90,9 @@ internal sealed unsafe class GpuResources : IDisposable
             return false;
         }
 
-        gpu = Upload(mesh);
-        meshes[mesh] = new MeshEntry { Gpu = gpu, Version = mesh.Version, LastUsed = frame };
-        return true;
+        entry = new MeshEntry { Parts = Upload(mesh), Version = mesh.Version, LastUsed = frame };
+        meshes[mesh] = entry;
+        return PartOf(entry, part, out gpu);
     }
 
     public Texture2D GetTexture(EngineTexture texture)
@@ -116,7 +118,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         foreach (var e in meshes.Values)
         {
-            Raylib.UnloadMesh(e.Gpu);
+            Unload(e);
         }
 
         foreach (var e in textures.Values)
@@ -128,10 +130,71 @@ internal sealed unsafe class GpuResources : IDisposable
         textures.Clear();
     }
 
-    private static RlMesh Upload(EngineMesh mesh)
+    private static bool PartOf(MeshEntry entry, int part, out RlMesh gpu)
     {
-        var idx = mesh.Indices;
-        int n = mesh.VertexCount;
+        gpu = (uint)part < (uint)entry.Parts.Length ? entry.Parts[part] : default;
+        return gpu.VaoId != 0 || gpu.VertexCount > 0;
+    }
+
+    private static void Unload(MeshEntry entry)
+    {
+        foreach (var part in entry.Parts)
+        {
+            if (part.VertexCount > 0)
+            {
+                Raylib.UnloadMesh(part);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Each part goes up as a mesh of its own holding just the vertices it uses, so a draw covers exactly that
+    /// part's triangles. A mesh of one part goes up whole.
+    /// </summary>
+    private static RlMesh[] Upload(EngineMesh mesh)
+    {
+        var parts = new RlMesh[mesh.PartCount];
+        var whole = mesh.GetPart(0);
+        if (parts.Length == 1 && whole.Start == 0 && whole.Count == mesh.Indices.Length)
+        {
+            parts[0] = Upload(mesh, null, mesh.Indices);
+            return parts;
+        }
+
+        var slot = new int[mesh.VertexCount];
+        for (int p = 0; p < parts.Length; p++)
+        {
+            var range = mesh.GetPart(p);
+            if (range.Count == 0)
+            {
+                continue;
+            }
+
+            Array.Fill(slot, -1);
+            var used = new List<int>();
+            var local = new int[range.Count];
+            for (int k = 0; k < range.Count; k++)
+            {
+                int v = mesh.Indices[range.Start + k];
+                if (slot[v] < 0)
+                {
+                    slot[v] = used.Count;
+                    used.Add(v);
+                }
+
+                local[k] = slot[v];
+            }
+
+            parts[p] = Upload(mesh, [.. used], local);
+        }
+
+        return parts;
+    }
+
+    /// <summary>Uploads the vertices <paramref name="vertices"/> (all of them when null) with triangles indexing into that list.</summary>
+    private static RlMesh Upload(EngineMesh mesh, int[]? vertices, int[] idx)
+    {
+        int n = vertices?.Length ?? mesh.VertexCount;
         int tris = idx.Length / 3;
 
         // 16-bit indices: bigger meshes go up as plain triangle lists.
@@ -146,12 +209,13 @@ internal sealed unsafe class GpuResources : IDisposable
         var nor = rl.NormalsAs<Vector3>();
         var tex = rl.TexCoordsAs<Vector2>();
         var col = rl.ColorsAs<Color>();
+        int Source(int i) => vertices is null ? i : vertices[i];
 
         if (indexed)
         {
             for (int i = 0; i < n; i++)
             {
-                Write(mesh, i, i, pos, nor, tex, col);
+                Write(mesh, i, Source(i), pos, nor, tex, col);
             }
 
             rl.AllocIndices();
@@ -167,9 +231,9 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             for (int t = 0; t < tris; t++)
             {
-                Write(mesh, (t * 3) + 0, idx[(t * 3) + 0], pos, nor, tex, col);
-                Write(mesh, (t * 3) + 1, idx[(t * 3) + 2], pos, nor, tex, col);
-                Write(mesh, (t * 3) + 2, idx[(t * 3) + 1], pos, nor, tex, col);
+                Write(mesh, (t * 3) + 0, Source(idx[(t * 3) + 0]), pos, nor, tex, col);
+                Write(mesh, (t * 3) + 1, Source(idx[(t * 3) + 2]), pos, nor, tex, col);
+                Write(mesh, (t * 3) + 2, Source(idx[(t * 3) + 1]), pos, nor, tex, col);
             }
         }
 
@@ -225,7 +289,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private sealed class MeshEntry
     {
-        public RlMesh Gpu { get; set; }
+        public RlMesh[] Parts { get; set; } = [];
 
         public int Version { get; set; }
 

@@ -1,22 +1,17 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vorpycar.Engine;
-using Vorpycar.Engine.Maths;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
 using EngineCamera = Vorpycar.Engine.Rendering.Camera;
-using EngineMaterial = Vorpycar.Engine.Rendering.Material;
-using EngineMesh = Vorpycar.Engine.Rendering.Mesh;
-using RlMesh = Raylib_cs.Mesh;
-using Transform = Vorpycar.Engine.Objects.Transform;
 
 namespace Vorpycar.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world for every enabled camera: sky, opaque meshes (grouped by material and mesh; repeated
-/// props go out as one instanced draw), transparent meshes back to front, then particles.
+/// Draws the 3D world for every enabled camera: opaque mesh parts (sorted by material, mesh and part; repeated
+/// props go out as one instanced draw), the sky behind them, ground shadows, transparent parts back to front,
+/// then particles. What to draw is worked out by <see cref="DrawQueue"/>.
 /// <para>
 /// Handedness: the world is left-handed (+X right, +Y up, +Z forward). Nothing is mirrored: the view matrix
 /// keeps the camera looking down +Z and the projection maps that to GL clip space directly (depth -1 near,
@@ -30,9 +25,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuResources gpu;
     private readonly ParticleRenderer particles;
     private readonly List<EngineCamera> cameras = [];
-    private readonly List<DrawItem> opaque = [];
-    private readonly List<DrawItem> transparent = [];
-    private readonly BlobShadows blobs = new();
+    private readonly DrawQueue queue = new();
     private readonly FrameLighting lighting = new();
     private LitShader? lit;
     private LitShader? litInstanced;
@@ -162,14 +155,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         lighting.Gather(world, settings, skyColors, eye);
         lit?.SetFrame(lighting);
         litInstanced?.SetFrame(lighting);
-        if (cam.ClearMode == CameraClearMode.Skybox && skyColors is { } s && sky!.Draw(gpu, s, settings, cam.NearClip, cam.FarClip, eye, lighting.SunDirection))
+        Rlgl.EnableDepthTest();
+        queue.Build(world, cam, frustum, eye);
+        DrawnRenderers += queue.Visible;
+        DrawOpaque();
+        if (cam.ClearMode == CameraClearMode.Skybox && skyColors is { } s
+            && sky!.Draw(gpu, s, settings, cam.NearClip, cam.FarClip, eye, lighting.SunDirection, behindScene: true))
         {
             DrawCalls++;
         }
 
-        Rlgl.EnableDepthTest();
-        Collect(world, cam, frustum, eye);
-        DrawOpaque();
         DrawBlobShadows();
         DrawTransparent();
         particles.Draw(world, cam, frustum);
@@ -187,58 +182,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private void Collect(RenderWorld world, EngineCamera cam, in Frustum frustum, Vector3 eye)
-    {
-        opaque.Clear();
-        transparent.Clear();
-        blobs.Clear();
-        var renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            if (mesh is null || r.MaterialCount == 0 || !r.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var matrix = r.Transform.LocalToWorld;
-            var bounds = mesh.Bounds.Transformed(matrix);
-            if (!cam.ShouldDraw(bounds, r.Object.Layer, frustum))
-            {
-                continue;
-            }
-
-            r.IsVisible = true;
-            DrawnRenderers++;
-            if (r.CastShadows)
-            {
-                blobs.Add(r.Transform, mesh, matrix);
-            }
-
-            for (int m = 0; m < r.MaterialCount; m++)
-            {
-                var material = r.GetSharedMaterial(m);
-                if (material is null)
-                {
-                    continue;
-                }
-
-                var item = new DrawItem(mesh, material, matrix, Vector3.DistanceSquared(bounds.Center, eye));
-                if (material.IsTransparent)
-                {
-                    transparent.Add(item);
-                }
-                else
-                {
-                    opaque.Add(item);
-                }
-            }
-        }
-    }
-
     private void DrawBlobShadows()
     {
+        var blobs = queue.Blobs;
         float strength = BlobShadows.Strength(lighting.SunColor);
         if (blobs.Count == 0 || strength < 0.05f)
         {
@@ -250,49 +196,39 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawOpaque()
     {
-        opaque.Sort(DrawItem.ByBatch);
-        int i = 0;
-        while (i < opaque.Count)
+        var runs = queue.Runs;
+        for (int i = 0; i < runs.Count; i++)
         {
-            var head = opaque[i];
-            int end = i + 1;
-            while (end < opaque.Count && ReferenceEquals(opaque[end].Material, head.Material) && ReferenceEquals(opaque[end].Mesh, head.Mesh))
-            {
-                end++;
-            }
-
-            DrawRun(opaque, i, end);
-            i = end;
+            DrawRun(queue.Opaque, runs[i].Start, runs[i].Count);
         }
     }
 
     private void DrawTransparent()
     {
-        if (transparent.Count == 0)
+        var items = queue.Transparent;
+        if (items.Count == 0)
         {
             return;
         }
 
-        transparent.Sort(DrawItem.BackToFront);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < transparent.Count; i++)
+        for (int i = 0; i < items.Count; i++)
         {
-            DrawRun(transparent, i, i + 1);
+            DrawRun(items, i, 1);
         }
 
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRun(List<DrawItem> items, int start, int end)
+    private void DrawRun(IReadOnlyList<DrawItem> items, int start, int count)
     {
         var head = items[start];
-        if (lit is null || !gpu.TryGetMesh(head.Mesh, out var mesh))
+        if (lit is null || !gpu.TryGetMesh(head.Mesh, head.Part, out var mesh))
         {
             return;
         }
 
-        int count = end - start;
         bool instanced = count >= 2 && litInstanced is not null;
         var shader = instanced ? litInstanced! : lit;
         Surface.Of(gpu, head.Material).Apply(shader);
@@ -318,7 +254,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         else
         {
-            for (int k = start; k < end; k++)
+            for (int k = start; k < start + count; k++)
             {
                 Raylib.DrawMesh(mesh, shader.Material, ToRl(items[k].World));
                 DrawCalls++;
@@ -332,29 +268,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     internal static Color ToColor(UiColor c) => GpuResources.ToColor(c);
-
-    private readonly struct DrawItem(EngineMesh mesh, EngineMaterial material, Matrix4x4 world, float distanceSquared)
-    {
-        // Delegates rather than comparers: sorting with an IComparer makes a new delegate on every call.
-        public static readonly Comparison<DrawItem> ByBatch = CompareBatch;
-        public static readonly Comparison<DrawItem> BackToFront = CompareDepth;
-
-        public EngineMesh Mesh { get; } = mesh;
-
-        public EngineMaterial Material { get; } = material;
-
-        public Matrix4x4 World { get; } = world;
-
-        public float DistanceSquared { get; } = distanceSquared;
-
-        private static int CompareBatch(DrawItem a, DrawItem b)
-        {
-            int c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
-            return c != 0 ? c : RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
-        }
-
-        private static int CompareDepth(DrawItem a, DrawItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
 
     /// <summary>Clears only the depth buffer, for cameras drawn over others; rlgl clears colour and depth together.</summary>
     private static partial class DepthClear

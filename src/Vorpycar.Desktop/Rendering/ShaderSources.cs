@@ -141,7 +141,9 @@ internal static class ShaderSources
         void main()
         {
             fragDirection = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane, so drawn after the scene it fills only what the scene left uncovered.
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = clip.xyww;
         }
         """;
 

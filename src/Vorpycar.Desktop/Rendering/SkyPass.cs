@@ -34,8 +34,12 @@ internal sealed unsafe class SkyPass : IDisposable
         material.Shader = shader;
     }
 
-    /// <summary>Draws the dome around <paramref name="eye"/> without touching depth; returns false when there was nothing to draw.</summary>
-    public bool Draw(GpuResources gpu, SkyColors sky, RenderSettings settings, float nearClip, float farClip, Vector3 eye, Vector3 sun)
+    /// <summary>
+    /// Draws the dome around <paramref name="eye"/>, at the far plane and without writing depth: first, under
+    /// everything, or (<paramref name="behindScene"/>) after the opaque scene, depth-tested so only the pixels
+    /// the scene left uncovered are shaded. Returns false when there was nothing to draw.
+    /// </summary>
+    public bool Draw(GpuResources gpu, SkyColors sky, RenderSettings settings, float nearClip, float farClip, Vector3 eye, Vector3 sun, bool behindScene = false)
     {
         if (!gpu.TryGetMesh(dome, out var mesh))
         {
@@ -51,7 +55,15 @@ internal sealed unsafe class SkyPass : IDisposable
         Raylib.SetShaderValue(shader, sunColor, new Vector4(FrameLighting.Rgb(sky.Sun) * sky.Sun.A, sky.SunSize), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, stars, sky.Stars, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, fog, new Vector4(FrameLighting.Rgb(settings.FogColor), settings.Fog ? 0.85f : 0f), ShaderUniformDataType.Vec4);
-        Rlgl.DisableDepthTest();
+        if (behindScene)
+        {
+            Rlgl.EnableDepthTest();
+        }
+        else
+        {
+            Rlgl.DisableDepthTest();
+        }
+
         Rlgl.DisableDepthMask();
         Raylib.DrawMesh(mesh, material, SceneRenderer.ToRl(model));
         Rlgl.EnableDepthMask();

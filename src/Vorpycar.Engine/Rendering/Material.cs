@@ -16,6 +16,8 @@ public sealed class Material
     public const string EmissionColorProperty = "_EmissionColor";
     public const string EmissionKeyword = "_EMISSION";
 
+    private static int lastId;
+
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> offsets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> scales = new(StringComparer.Ordinal);
@@ -39,6 +41,9 @@ public sealed class Material
     public string Name { get; set; }
 
     public string ShaderName { get; set; }
+
+    /// <summary>Unique to this material in the process (a copy gets its own), so draws can be sorted by material.</summary>
+    public int Id { get; } = Interlocked.Increment(ref lastId);
 
     public UiColor Color
     {

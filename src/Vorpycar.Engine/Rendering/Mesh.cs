@@ -7,19 +7,29 @@ namespace Vorpycar.Engine.Rendering;
 /// Triangle geometry: parallel vertex arrays and an index list. Front faces wind clockwise seen from
 /// outside in the left-handed world, so a triangle's outward normal is cross(b - a, c - a).
 /// Change the arrays then call <see cref="MarkChanged"/> so the renderer uploads them again.
+/// <para>
+/// The index list may be cut into parts (<see cref="SetParts"/>), one per material: a renderer draws part i
+/// with its material i. A mesh without parts is one part, all of it.
+/// </para>
 /// </summary>
 public sealed class Mesh
 {
+    private static int lastId;
+
     private Vector3[] vertices = [];
     private Vector3[] normals = [];
     private Vector2[] uvs = [];
     private Vector4[] colors = [];
     private int[] indices = [];
     private readonly List<BlendShape> blendShapes = [];
+    private MeshPart[] parts = [];
 
     public Mesh(string name = "mesh") => Name = name;
 
     public string Name { get; set; }
+
+    /// <summary>Unique to this mesh in the process, so draws can be sorted by mesh.</summary>
+    public int Id { get; } = Interlocked.Increment(ref lastId);
 
     public Vector3[] Vertices
     {
@@ -62,13 +72,14 @@ public sealed class Mesh
         }
     }
 
-    /// <summary>Three per triangle.</summary>
+    /// <summary>Three per triangle. Assigning a new list makes the mesh one part again.</summary>
     public int[] Indices
     {
         get => indices;
         set
         {
             indices = value ?? [];
+            parts = [];
             MarkChanged();
         }
     }
@@ -96,6 +107,9 @@ public sealed class Mesh
         return shape;
     }
 
+    /// <summary>How many parts the index list is cut into: at least one.</summary>
+    public int PartCount => parts.Length == 0 ? 1 : parts.Length;
+
     public int TriangleCount => indices.Length / 3;
 
     public Bounds Bounds { get; private set; }
@@ -113,6 +127,28 @@ public sealed class Mesh
     }
 
     public void RecalculateBounds() => Bounds = Bounds.Of(vertices);
+
+    /// <summary>The index range of part <paramref name="index"/>; a mesh without parts has one, all of it.</summary>
+    public MeshPart GetPart(int index) => parts.Length == 0 && index == 0 ? new MeshPart(0, indices.Length) : parts[index];
+
+    /// <summary>
+    /// Cuts the index list into parts drawn with a material each, in order; none makes the whole mesh one part.
+    /// Each part is a whole number of triangles inside the index list.
+    /// </summary>
+    public void SetParts(params MeshPart[] ranges)
+    {
+        ArgumentNullException.ThrowIfNull(ranges);
+        foreach (var r in ranges)
+        {
+            if (r.Start < 0 || r.Count < 0 || r.Start % 3 != 0 || r.Count % 3 != 0 || r.Start + r.Count > indices.Length)
+            {
+                throw new ArgumentException($"Mesh '{Name}': part {r} is not whole triangles within its {indices.Length} indices.", nameof(ranges));
+            }
+        }
+
+        parts = (MeshPart[])ranges.Clone();
+        MarkChanged();
+    }
 
     /// <summary>Smooth normals: each vertex gets the area-weighted sum of its triangles' normals.</summary>
     public void RecalculateNormals()
@@ -173,3 +209,6 @@ public sealed class Mesh
 
 /// <summary>A named bend of a mesh: the offset of every vertex at full weight.</summary>
 public sealed record BlendShape(string Name, Vector3[] VertexOffsets);
+
+/// <summary>A run of a mesh's index list, drawn with one material: <see cref="Count"/> indices from <see cref="Start"/>.</summary>
+public readonly record struct MeshPart(int Start, int Count);

@@ -3,8 +3,9 @@ using Vorpycar.Engine.Objects;
 namespace Vorpycar.Engine.Rendering;
 
 /// <summary>
-/// Draws <see cref="Mesh"/> with its materials at its object's transform. With several materials the mesh is
-/// drawn once per material, in order. <see cref="SharedMaterials"/> may be shared with other renderers;
+/// Draws <see cref="Mesh"/> with its materials at its object's transform: material i draws part i of the mesh
+/// (see <see cref="Rendering.Mesh.SetParts"/>), so every triangle is drawn once. A mesh of one part is drawn with
+/// the first material; materials beyond the mesh's parts draw nothing. <see cref="SharedMaterials"/> may be shared with other renderers;
 /// <see cref="Material"/> and <see cref="Materials"/> give this renderer its own copies on first access.
 /// </summary>
 public sealed class MeshRenderer : Behaviour

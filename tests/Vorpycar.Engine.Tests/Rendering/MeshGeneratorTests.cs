@@ -6,6 +6,31 @@ namespace Vorpycar.Engine.Tests.Rendering;
 
 public class MeshGeneratorTests
 {
+    [Fact]
+    public void Parts_CutTheIndexListIntoWholeTriangles_AndNewIndicesMakeOnePartAgain()
+    {
+        var mesh = Meshes.Box();
+        int all = mesh.Indices.Length;
+        Assert.Equal(1, mesh.PartCount);
+        Assert.Equal(new MeshPart(0, all), mesh.GetPart(0));
+
+        int version = mesh.Version;
+        mesh.SetParts(new MeshPart(0, 12), new MeshPart(12, all - 12));
+        Assert.Equal(2, mesh.PartCount);
+        Assert.Equal(new MeshPart(12, all - 12), mesh.GetPart(1));
+        Assert.NotEqual(version, mesh.Version);
+
+        foreach (var bad in new[] { new MeshPart(0, 4), new MeshPart(1, 3), new MeshPart(0, all + 3), new MeshPart(-3, 3) })
+        {
+            Assert.Throws<ArgumentException>(() => mesh.SetParts(bad));
+        }
+
+        Assert.Equal(2, mesh.PartCount);
+        mesh.Indices = mesh.Indices[..12];
+        Assert.Equal(1, mesh.PartCount);
+        Assert.Equal(new MeshPart(0, 12), mesh.GetPart(0));
+    }
+
     /// <summary>Every generator, and whether it should be a closed solid (open ones are sheets facing up).</summary>
     public static TheoryData<string, bool> Kinds() => new()
     {
