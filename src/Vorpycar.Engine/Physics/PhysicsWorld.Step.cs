@@ -21,10 +21,12 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // Quiet: nothing was built, moved by code or pushed before this step.
+        bool quiet = dirtyBodies.Count == 0 && movedStatics.Count == 0;
         BuildPending();
-        FollowTransforms(dt);
+        quiet &= FollowTransforms(dt);
         BuildPending();
-        ApplyForces();
+        quiet &= ApplyForces();
         RememberPreStep();
 
         triggerCandidates.Clear();
@@ -32,12 +34,33 @@ public sealed partial class PhysicsWorld
 
         AfterStep();
         CollectTriggers();
-        CollectContacts();
+
+        // A world at rest keeps its contacts exactly: once read at rest they need no reading until something stirs.
+        bool resting = quiet && NoBodyAwake();
+        if (!resting || !contactsReadAtRest)
+        {
+            CollectContacts();
+            contactsReadAtRest = resting;
+        }
     }
 
-    /// <summary>Moves bodies whose transforms code changed since the last write-back.</summary>
-    private void FollowTransforms(float dt)
+    private bool NoBodyAwake()
     {
+        for (int i = 0; i < movingBodies.Count; i++)
+        {
+            if (movingBodies[i].Body.IsActive)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Moves bodies whose transforms code changed since the last write-back; true when there were none.</summary>
+    private bool FollowTransforms(float dt)
+    {
+        bool quiet = movedStatics.Count == 0;
         FollowMovedStatics();
         for (int i = 0; i < movingBodies.Count; i++)
         {
@@ -46,7 +69,10 @@ public sealed partial class PhysicsWorld
             if (ChildCollidersMoved(m) || (driverMoved && ScaleChanged(m)))
             {
                 Build(m);
+                quiet = false;
             }
+
+            quiet &= !driverMoved && m.MoveTargetPosition is null && m.MoveTargetRotation is null;
 
             bool kinematic = m.Owner!.IsKinematic;
             if (driverMoved)
@@ -76,6 +102,8 @@ public sealed partial class PhysicsWorld
                 m.MoveTargetRotation = null;
             }
         }
+
+        return quiet;
     }
 
     /// <summary>
@@ -195,9 +223,10 @@ public sealed partial class PhysicsWorld
         m.MoveTargetRotation = null;
     }
 
-    /// <summary>Turns the forces collected since the last step into velocity changes.</summary>
-    private void ApplyForces()
+    /// <summary>Turns the forces collected since the last step into velocity changes; true when there were none.</summary>
+    private bool ApplyForces()
     {
+        bool none = true;
         for (int i = 0; i < movingBodies.Count; i++)
         {
             var m = movingBodies[i];
@@ -206,6 +235,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            none = false;
             if (m.Owner!.IsKinematic)
             {
                 m.ClearForces();
@@ -231,6 +261,8 @@ public sealed partial class PhysicsWorld
 
             m.ClearForces();
         }
+
+        return none;
     }
 
     private void RememberPreStep()

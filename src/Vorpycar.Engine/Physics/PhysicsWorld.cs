@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // Static bodies whose transform changed since the step last looked; the rest are not visited at all.
     private readonly List<BodyEntry> movedStatics = [];
+
+    // Contacts were last read with every body asleep and nothing changed since, so they stand as they were.
+    private bool contactsReadAtRest;
     private readonly List<RigidBodyShape> shapeScratch = [];
     private static int openCount;
     private int nextId = 1;
@@ -191,6 +194,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.StoreVelocities(entry.Body.Velocity.ToNumerics(), entry.Body.AngularVelocity.ToNumerics());
         rb.Entry = null;
         entry.Removed = true;
+        contactsReadAtRest = false;
         movingBodies.Remove(entry);
         dirtyBodies.Remove(entry);
 
@@ -354,6 +358,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var owner = entry.Body;
         ForgetShapes(entry);
         entry.Removed = true;
+        contactsReadAtRest = false;
         entry.Collider.Entry = null;
         owner.Colliders.Remove(entry);
         if (owner.IsStatic)

@@ -98,6 +98,44 @@ public class CollisionTests
         Assert.Same(log.Started[0], log.Ended[0]);
     }
 
+    [Theory]
+    [InlineData("floor disabled")]
+    [InlineData("box woken and lifted")]
+    [InlineData("box destroyed")]
+    public void ARestingPile_StillReportsTheEndOfItsContacts(string change)
+    {
+        var host = NewHost();
+        var floor = BoxFloor(host);
+        var box = DynamicBox(host, new Vector3(0f, 0.5f, 0f));
+        var floorLog = floor.AddComponent<ContactLog>();
+        var log = box.Object.AddComponent<ContactLog>();
+
+        // Long enough to fall asleep and be at rest for a good while.
+        host.Steps(400);
+        Assert.True(box.IsSleeping, "the box should be asleep by now");
+        Assert.Equal(["start Box"], floorLog.Journal);
+
+        switch (change)
+        {
+            case "floor disabled":
+                floor.GetComponent<BoxCollider>()!.Enabled = false;
+                break;
+            case "box woken and lifted":
+                box.Velocity = new Vector3(0f, 8f, 0f);
+                break;
+            default:
+                host.Destroy(box.Object);
+                break;
+        }
+
+        host.Steps(30);
+        Assert.Equal(["start Box", "end Box"], floorLog.Journal);
+        if (change != "box destroyed")
+        {
+            Assert.Equal(["start Floor", "end Floor"], log.Journal);
+        }
+    }
+
     [Fact]
     public void TwoBodiesColliding_EachHearsTheOther_OnceForACompound()
     {
