@@ -22,9 +22,23 @@ public static class PhysicsFigures
     /// <summary>A built level, first as it comes to rest (most bodies asleep), then with every body kept awake.</summary>
     public static void Level(string scene, int level, int steps, TextWriter output)
     {
-        var host = LevelHost(scene, level);
+        var (_, world) = SettledLevel(scene, level);
 
-        // The game's own frames first (briefing, vehicles placed), then physics alone until what can rest sleeps.
+        // Both worlds go through the same changes from here on, so their bodies stay in the same states.
+        using var bare = BareMirror.Of(world);
+        string where = $"scene={scene} level={level}";
+        Compare(world, bare, steps, $"{where} state=asleep", output);
+        KeepAwake(world, bare);
+        Compare(world, bare, steps, $"{where} state=awake", output);
+    }
+
+    /// <summary>
+    /// A level built and played to its briefing by the game's own frames, then stepped by physics alone until what
+    /// can rest sleeps.
+    /// </summary>
+    public static (Host Host, PhysicsWorld World) SettledLevel(string scene, int level)
+    {
+        var host = LevelHost(scene, level);
         host.Step(120);
         var world = PhysicsWorld.Of(host);
         for (int i = 0; i < 600; i++)
@@ -32,21 +46,34 @@ public static class PhysicsFigures
             StepOurs(world);
         }
 
-        // Both worlds go through the same changes from here on, so their bodies stay in the same states.
-        using var bare = BareMirror.Of(world);
-        string where = $"scene={scene} level={level}";
-        Compare(world, bare, steps, $"{where} state=asleep", output);
+        return (host, world);
+    }
+
+    /// <summary>Wakes every moving body of both worlds and keeps them from sleeping again.</summary>
+    public static void KeepAwake(PhysicsWorld world, BareMirror bare)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(bare);
         world.AllowSleeping = false;
         bare.World.AllowDeactivation = false;
         foreach (var solver in new[] { world.Solver, bare.World })
         {
             foreach (var b in solver.RigidBodies)
             {
-                b.SetActivationState(true);
+                if (b.MotionType != Jitter2.Dynamics.MotionType.Static)
+                {
+                    b.SetActivationState(true);
+                }
             }
         }
+    }
 
-        Compare(world, bare, steps, $"{where} state=awake", output);
+    /// <summary>One fixed step of the engine's world with its event delivery, as the host runs it.</summary>
+    public static void StepOurs(PhysicsWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Step(Dt);
+        world.DispatchEvents();
     }
 
     /// <summary><paramref name="count"/> boxes resting in a grid on a ground box, awake, to show how the cost grows with bodies.</summary>
@@ -105,12 +132,6 @@ public static class PhysicsFigures
         }
 
         return host;
-    }
-
-    private static void StepOurs(PhysicsWorld world)
-    {
-        world.Step(Dt);
-        world.DispatchEvents();
     }
 
     private static void Compare(PhysicsWorld world, BareMirror bare, int steps, string what, TextWriter output)
