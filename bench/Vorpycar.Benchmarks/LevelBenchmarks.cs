@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Vorpycar.Benchmarks.Figures;
-using Vorpycar.Content.Levels.CarTransport;
+using Vorpycar.Content.Modes;
 using Vorpycar.Desktop.Rendering;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Physics;
@@ -35,7 +35,7 @@ public class LevelFrameBenchmarks
         host = PhysicsFigures.LevelHost(BenchLevels.Scene, Level);
         host.Step(2);
         Autoplay.Engage(host, true);
-        host.RunUntil(() => Autoplay.State(host) == MissionState.Playing && !TimeController_G.isGamePaused, 60);
+        host.RunUntil(() => GameModes.Report(host)?.State == MissionState.Playing && !TimeController_G.isGamePaused, 60);
         host.Step(60);
     }
 

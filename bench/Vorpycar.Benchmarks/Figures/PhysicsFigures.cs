@@ -4,7 +4,7 @@ using System.Numerics;
 using Vorpycar.Content;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Physics;
-using Vorpycar.Game.Shell;
+using Vorpycar.Content.Modes;
 
 namespace Vorpycar.Benchmarks.Figures;
 
@@ -124,8 +124,8 @@ public static class PhysicsFigures
     {
         var host = new Host();
         ContentRegistry.RegisterAll(host);
-        var campaign = Campaign.All.First(c => c.Scene == scene);
-        host.Prefs.SetInt(campaign.SelectedKey, level - 1);
+        var mode = GameModes.ForScene(scene) ?? throw new InvalidOperationException($"No mode plays '{scene}'.");
+        mode.SelectLevel(host, level - 1);
         if (!host.Scenes.Load(scene))
         {
             throw new InvalidOperationException($"There is no scene '{scene}'.");
