@@ -17,10 +17,15 @@ public static class ClipSynth
 
     public static IReadOnlyDictionary<string, SynthClip> CreateAll()
     {
+        // Each clip is made from its own state alone, so they are made side by side: the engine voices take tens
+        // of milliseconds each, and a start should not wait for them one after another.
+        var names = Names;
+        var made = new SynthClip[names.Count];
+        Parallel.For(0, names.Count, i => made[i] = Create(names[i]));
         var clips = new Dictionary<string, SynthClip>(StringComparer.Ordinal);
-        foreach (var name in Names)
+        for (int i = 0; i < names.Count; i++)
         {
-            clips[name] = Create(name);
+            clips[names[i]] = made[i];
         }
 
         return clips;
