@@ -14,8 +14,8 @@ public sealed unsafe class GameRenderer : IDisposable
     // rlgl refills its vertex buffer at every flush; with one buffer a second flush in a frame must wait until
     // the driver is done with the first (a software rasteriser waits for the whole frame so far). Cycling
     // through several buffers lets a frame flush as often as it needs to without waiting.
-    private const int BatchBuffers = 24;
-    private const int BatchQuads = 2048;
+    private const int BatchBuffers = 8;
+    private const int BatchQuads = 1024;
 
     private readonly Host host;
     private readonly GpuResources gpu = new();
