@@ -49,6 +49,29 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public static Matrix4x4 ToRl(Matrix4x4 m) => Matrix4x4.Transpose(m);
 
+    /// <summary>Sets rlgl's projection and view to a camera's, keeping the 2D projection to come back to.</summary>
+    public static void BeginCamera(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ToRl(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ToRl(view));
+    }
+
+    /// <summary>Draws what is batched, then puts back the projection <see cref="BeginCamera"/> kept.</summary>
+    public static void EndCamera()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
     public void Render(Host host, int screenWidth, int screenHeight)
     {
         EnsureLoaded();
@@ -144,13 +167,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 break;
         }
 
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(ToRl(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(ToRl(view));
+        BeginCamera(projection, view);
 
         lighting.Gather(world, settings, skyColors, eye);
         lit?.SetFrame(lighting);
@@ -168,13 +185,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawBlobShadows();
         DrawTransparent();
         particles.Draw(world, cam, frustum);
-        Rlgl.DrawRenderBatchActive();
-
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        EndCamera();
         if (!fullView)
         {
             Rlgl.DisableScissorTest();

@@ -113,13 +113,7 @@ internal sealed class LitBareLoop : IBareLoop
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(SceneRenderer.ToRl(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(SceneRenderer.ToRl(view));
+        SceneRenderer.BeginCamera(projection, view);
 
         lit.SetFrame(lighting);
         if (skyColors is { } s)
@@ -150,12 +144,7 @@ internal sealed class LitBareLoop : IBareLoop
             Rlgl.EnableDepthMask();
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        SceneRenderer.EndCamera();
     }
 
     public string Describe() => $"{opaque.Count + transparent.Count} meshes drawn lit, {shadows.Count} ground patches";
