@@ -99,7 +99,8 @@ public class LevelPhysicsBenchmarks
             PhysicsFigures.KeepAwake(world, bare);
         }
 
-        for (int i = 0; i < 600; i++)
+        // A copied world starts with a tree built in one go; it takes its settled shape over a thousand steps or so.
+        for (int i = 0; i < 1500; i++)
         {
             OurLayer();
             BareSolver();
