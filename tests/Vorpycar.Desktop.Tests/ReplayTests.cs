@@ -96,6 +96,42 @@ public class ReplayTests
         Assert.Equal(new Vector2(1600, 900), restored.ScreenSize);
     }
 
+    [Fact]
+    public void Frames_written_from_the_live_input_are_the_bytes_of_captured_ones()
+    {
+        // Each step changes the input, the frame time, both or neither, with and without script actions.
+        var steps = new (double Seconds, Action<InputState> Change, string[] Actions)[]
+        {
+            (0.016, s => s.SetKey(Key.W, true), []),
+            (0.016, _ => { }, []),
+            (0.017, _ => { }, []),
+            (0.017, _ => { }, ["autopilot on"]),
+            (0.017, s => s.SetPointer(0, new Vector2(5f, 6f), true), []),
+            (0.020, _ => { }, []),
+            (0.020, s => s.SetKey(Key.W, false), []),
+            (0.016, _ => { }, []),
+        };
+        var live = new InputState { ScreenSize = new Vector2(1280, 720) };
+        var copy = new InputState { ScreenSize = new Vector2(1280, 720) };
+        using var fromLive = new ReplayFrameWriter();
+        using var fromCaptures = new ReplayFrameWriter();
+        var pending = new List<string>();
+        foreach (var (seconds, change, actions) in steps)
+        {
+            change(live);
+            change(copy);
+            pending.AddRange(actions);
+            fromLive.Add(seconds, live, pending);
+            pending.Clear();
+            fromCaptures.Add(new ReplayFrame(seconds, copy.Capture(), actions));
+            live.EndFrame();
+            copy.EndFrame();
+        }
+
+        Assert.Equal(steps.Length, fromLive.Count);
+        Assert.Equal(fromCaptures.Data.ToArray(), fromLive.Data.ToArray());
+    }
+
     internal static string HashOf(string stdout)
     {
         var line = stdout.Split('\n').Single(l => l.StartsWith(StateHash.Prefix, StringComparison.Ordinal)).Trim();

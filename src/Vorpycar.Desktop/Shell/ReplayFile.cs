@@ -299,6 +299,9 @@ public sealed class ReplayFrameWriter : IDisposable
     private readonly BinaryWriter writer;
     private ReplayFrame? previous;
 
+    // The last frame's seconds: the frames written without a capture change them but not previous.
+    private double previousSeconds;
+
     public ReplayFrameWriter()
     {
         writer = new BinaryWriter(bytes, Encoding.UTF8, leaveOpen: true);
@@ -320,8 +323,41 @@ public sealed class ReplayFrameWriter : IDisposable
     public void Add(ReplayFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        if (previous is not null && BitConverter.DoubleToInt64Bits(previous.Seconds) != BitConverter.DoubleToInt64Bits(previousSeconds))
+        {
+            previous = previous with { Seconds = previousSeconds };
+        }
+
         ReplayFile.WriteFrame(writer, frame, previous);
         previous = frame;
+        previousSeconds = frame.Seconds;
+        Count++;
+    }
+
+    /// <summary>
+    /// Adds a frame of <paramref name="input"/> as it stands, writing exactly what <see cref="Add"/> would; a frame
+    /// whose input is the last one's and that carries no actions is written without capturing anything, so the
+    /// usual frame allocates nothing.
+    /// </summary>
+    public void Add(double seconds, Engine.Input.InputState input, List<string> actions)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ArgumentNullException.ThrowIfNull(actions);
+        if (previous is null || actions.Count > 0 || !input.Matches(previous.Input))
+        {
+            Add(new ReplayFrame(seconds, input.Capture(), [.. actions]));
+            return;
+        }
+
+        // What WriteFrame writes for a frame with the last one's input and no actions.
+        bool sameSeconds = BitConverter.DoubleToInt64Bits(previousSeconds) == BitConverter.DoubleToInt64Bits(seconds);
+        writer.Write((byte)((sameSeconds ? 1 : 0) | 2));
+        if (!sameSeconds)
+        {
+            writer.Write(seconds);
+            previousSeconds = seconds;
+        }
+
         Count++;
     }
 

@@ -120,7 +120,7 @@ public sealed class ReplayRecorder : IDisposable
             Prefs = host.Prefs.Snapshot(),
         };
 
-        frames.Add(new ReplayFrame(seconds, host.Input.Capture(), [.. pending]));
+        frames.Add(seconds, host.Input, pending);
         pending.Clear();
         if (frames.Length > MaxBytes)
         {

@@ -260,6 +260,23 @@ public sealed class InputState
         Tilt = Tilt,
     };
 
+    /// <summary>Whether this frame's input is exactly <paramref name="frame"/>, as <see cref="Capture"/> would compare, without capturing.</summary>
+    public bool Matches(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        return down.AsSpan().SequenceEqual(frame.KeysDown)
+            && pressed.AsSpan().SequenceEqual(frame.KeysPressed)
+            && released.AsSpan().SequenceEqual(frame.KeysReleased)
+            && padDown.AsSpan().SequenceEqual(frame.ButtonsDown)
+            && padPressed.AsSpan().SequenceEqual(frame.ButtonsPressed)
+            && axes.AsSpan().SequenceEqual(frame.Axes)
+            && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pointers).SequenceEqual(frame.Pointers)
+            && GamepadConnected == frame.GamepadConnected
+            && ScreenSize == frame.ScreenSize
+            && ScrollDelta.Equals(frame.ScrollDelta)
+            && Tilt.Equals(frame.Tilt);
+    }
+
     /// <summary>Puts a captured frame back whole, edges included: what a replay does before each frame.</summary>
     public void Restore(InputFrame frame)
     {

@@ -325,11 +325,13 @@ public sealed class UiSystem
     internal static T? FindHandler<T>(Graphic? hit)
         where T : class
     {
+        // Indexed: the pointer's hover asks every frame, and a foreach over the list interface allocates.
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.Object.Components)
+            var components = t.Object.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is T handler && c is Behaviour { IsActiveAndEnabled: true })
+                if (components[i] is T handler && components[i] is Behaviour { IsActiveAndEnabled: true })
                 {
                     return handler;
                 }
