@@ -175,10 +175,10 @@ internal sealed class TruckWorld
     public SceneObject Find(string name) =>
         Host.AllObjects(includeInactive: true).FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException($"No object named {name}");
 
-    /// <summary>Puts a vehicle at <paramref name="where"/> and runs frames until its trigger callbacks have run.</summary>
+    /// <summary>Puts a vehicle at <paramref name="where"/> (level space) and runs frames until its trigger callbacks have run.</summary>
     public void DriveTo(SceneObject vehicle, Vector3 where)
     {
-        vehicle.Transform.Position = where;
+        vehicle.Transform.Position = Level.Transform.TransformPoint(where);
         Host.Step(2);
     }
 
@@ -199,7 +199,7 @@ internal sealed class TruckWorld
         var h = parent.Host;
         var car = h.CreateObject(name, parent.Transform);
         car.Tag = "Player";
-        car.Transform.Position = at;
+        car.Transform.LocalPosition = at;
         car.AddComponent<Rigidbody>(b => b.UseGravity = false);
         car.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 1f, 4f));
         car.AddComponent<VehicleController>();
@@ -212,12 +212,12 @@ internal sealed class TruckWorld
         return car;
     }
 
-    /// <summary>A trigger volume with a tag, centred on <paramref name="at"/>.</summary>
+    /// <summary>A trigger volume with a tag, centred on <paramref name="at"/> (in its parent's space, as every helper here).</summary>
     public static SceneObject Volume(SceneObject parent, string name, string tag, Vector3 at)
     {
         var v = parent.Host.CreateObject(name, parent.Transform);
         v.Tag = tag;
-        v.Transform.Position = at;
+        v.Transform.LocalPosition = at;
         v.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
@@ -232,7 +232,7 @@ internal sealed class TruckWorld
         var slot = Volume(parent, name, "ParkPoint", at);
         var bay = parent.Host.CreateObject("Bay", slot.Transform);
         var marker = parent.Host.CreateObject("Slot Marker", bay.Transform);
-        marker.Transform.Position = markerAt;
+        marker.Transform.LocalPosition = markerAt - at;
         marker.Transform.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), heading * MathF.PI / 180f);
         return slot;
     }
