@@ -38,6 +38,12 @@ public static class GameIcons
         ["settings"] = Settings,
         ["gift"] = Gift,
         ["cart"] = Cart,
+        ["siren"] = Siren,
+        ["siren_off"] = SirenOff,
+        ["engine"] = Engine,
+        ["money"] = Money,
+        ["keyboard"] = Keyboard,
+        ["parking"] = ParkingSign,
     };
 
     private static int registered;
@@ -103,6 +109,63 @@ public static class GameIcons
         }
 
         return pts;
+    }
+
+    private static void Siren(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.22f), S(0.3f), S(0.56f), S(0.42f), S(0.2f), White);
+        c.FillRoundedRect(S(0.14f), S(0.72f), S(0.72f), S(0.12f), S(0.03f), White);
+        c.FillLine(P(0.5f, 0.06f), P(0.5f, 0.2f), S(0.06f), White);
+        c.FillLine(P(0.14f, 0.18f), P(0.24f, 0.27f), S(0.06f), White);
+        c.FillLine(P(0.86f, 0.18f), P(0.76f, 0.27f), S(0.06f), White);
+    }
+
+    private static void SirenOff(PixelCanvas c)
+    {
+        Siren(c);
+        c.Erase(p => PixelCanvas.Segment(p, P(0.1f, 0.1f), P(0.9f, 0.9f)) - S(0.07f));
+        c.FillLine(P(0.14f, 0.14f), P(0.86f, 0.86f), S(0.05f), White);
+    }
+
+    private static void Engine(PixelCanvas c)
+    {
+        // A power symbol: a broken ring with a bar through its gap.
+        var center = P(0.5f, 0.54f);
+        c.FillRing(center, S(0.28f), S(0.38f), White);
+        c.Erase(p => PixelCanvas.RoundedBox(p, P(0.5f, 0.18f), new Vector2(S(0.12f), S(0.2f)), 0f));
+        c.FillRoundedRect(S(0.45f), S(0.08f), S(0.1f), S(0.44f), S(0.05f), White);
+    }
+
+    private static void Money(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.06f), S(0.26f), S(0.88f), S(0.48f), S(0.06f), MeshBuilder.Hex(0x3DBE5A));
+        c.FillRoundedRect(S(0.12f), S(0.32f), S(0.76f), S(0.36f), S(0.04f), MeshBuilder.Hex(0x2E9E4A));
+        c.FillCircle(P(0.5f, 0.5f), S(0.13f), MeshBuilder.Hex(0xE9F7E2));
+        c.FillRect(S(0.47f), S(0.4f), S(0.06f), S(0.2f), MeshBuilder.Hex(0x2E9E4A));
+    }
+
+    private static void Keyboard(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.04f), S(0.26f), S(0.92f), S(0.5f), S(0.06f), White);
+        for (int row = 0; row < 2; row++)
+        {
+            for (int col = 0; col < 6; col++)
+            {
+                c.Erase(p => PixelCanvas.RoundedBox(p, P(0.15f + (col * 0.14f), 0.38f + (row * 0.13f)), new Vector2(S(0.045f), S(0.04f)), S(0.01f)));
+            }
+        }
+
+        c.Erase(p => PixelCanvas.RoundedBox(p, P(0.5f, 0.65f), new Vector2(S(0.26f), S(0.04f)), S(0.01f)));
+    }
+
+    private static void ParkingSign(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.1f), S(0.1f), S(0.8f), S(0.8f), S(0.14f), MeshBuilder.Hex(0x1F6FD6));
+        c.FillRect(S(0.32f), S(0.24f), S(0.11f), S(0.54f), White);
+        c.FillRing(P(0.5f, 0.4f), S(0.07f), S(0.18f), White);
+        c.Erase(p => PixelCanvas.RoundedBox(p, P(0.36f, 0.4f), new Vector2(S(0.04f), S(0.2f)), 0f));
+        c.FillRect(S(0.32f), S(0.22f), S(0.18f), S(0.11f), White);
+        c.FillRect(S(0.32f), S(0.47f), S(0.18f), S(0.11f), White);
     }
 
     private static void Coin(PixelCanvas c)

@@ -42,12 +42,14 @@ public class LevelSetupTests
         // Each garage a row touches starts the other way, so the test sees the row act.
         w.GarageDefaults = (!garages.Contains("0+", StringComparison.Ordinal), garages.Contains("1-", StringComparison.Ordinal));
         w.DressingDefaults = (env != "+", sun != "+");
-        var render = RenderSettings.Of(w.Host);
         var sceneSky = new Material("Scene Sky");
-        render.Skybox = sceneSky;
-        render.Fog = fog != "+";
+        w.Dressing = r =>
+        {
+            r.Skybox = sceneSky;
+            r.Fog = fog != "+";
+        };
+        var render = RenderSettings.Of(w.Host);
         static bool Expect(string step, bool before) => step.Length == 0 ? before : step == "+";
-        render.AmbientMode = AmbientMode.Skybox;
         w.Load();
         w.Host.Step();
 

@@ -56,6 +56,9 @@ internal sealed class TruckWorld
     /// <summary>Whether garage 0 and garage 1 start active in the scene.</summary>
     public (bool Garage0, bool Garage1) GarageDefaults { get; set; } = (true, false);
 
+    /// <summary>The scene's own sky, fog and ambient light, set as the scene is built.</summary>
+    public Action<RenderSettings>? Dressing { get; set; }
+
     /// <summary>Whether the daytime dressing and the sun start active in the scene.</summary>
     public (bool DayEnv, bool Sun) DressingDefaults { get; set; } = (true, true);
 
@@ -277,6 +280,7 @@ internal sealed class TruckWorld
             return o;
         }
 
+        Dressing?.Invoke(RenderSettings.Of(h));
         var managers = h.CreateObject("Managers");
         var gc = managers.AddComponent<GameController>();
         var ui = managers.AddComponent<UiManager>();
