@@ -155,6 +155,45 @@ public static class Ui
         });
     }
 
+    /// <summary>
+    /// A modal panel over a dimmed screen: a card with a coloured ribbon carrying an icon and the title. Hidden
+    /// until a HUD opens it; its buttons go on the card's holder.
+    /// </summary>
+    public static SceneObject Modal(SceneObject canvas, string name, string title, string icon, UiColor accent)
+    {
+        var holder = Element(canvas, name, Vector2.Zero, Vector2.Zero);
+        holder.FillParent();
+        Cover(holder.Object, "Dim", Dim);
+        var card = Panel(holder.Object, "Card", Vector2.Zero, new Vector2(620f, 440f), PanelFill).Object;
+        var ribbon = Panel(card, "Ribbon", new Vector2(0f, 205f), new Vector2(460f, 84f), accent);
+        Icon(ribbon.Object, "Icon", icon, new Vector2(-180f, 0f), 56f, UiColor.White);
+        Label(ribbon.Object, "Title", title, new Vector2(25f, 0f), new Vector2(360f, 70f), 40f, UiColor.White);
+        holder.Object.SetActive(false);
+        return holder.Object;
+    }
+
+    /// <summary>
+    /// A gameplay scene's loading screen on its own canvas: a truck, the bar and percentage of
+    /// <see cref="Game.Shell.Loading"/> and its way back to the menu. Hidden until someone names a scene and shows it.
+    /// </summary>
+    public static SceneObject LoadingScreen(Engine.Host host, int sortOrder)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var canvas = host.CreateCanvas("Loading Canvas", sortOrder).Object;
+        var loading = Cover(canvas, "Loading Screen", Ink).Object;
+        Icon(loading, "Truck", "truck", new Vector2(0f, 80f), 160f, Accent);
+        var bar = Gauge(loading, "Loading Bar", new Vector2(0f, -80f), new Vector2(640f, 40f), Accent, FillMethod.Horizontal);
+        var caption = Label(loading, "Loading Text", "LOADING...", new Vector2(0f, -140f), new Vector2(600f, 50f), 32f, UiColor.White);
+        var loader = loading.AddComponent<Game.Shell.Loading>(l =>
+        {
+            l.loadingSlider = bar;
+            l.loadingText = caption;
+        });
+        loader.backButton = LoadingBackButton(loading, loader.BackToMenu);
+        loading.SetActive(false);
+        return loading;
+    }
+
     /// <summary>The way out of a loading screen whose scene is not there, hidden until it is needed.</summary>
     public static SceneObject LoadingBackButton(SceneObject screen, Action back)
     {

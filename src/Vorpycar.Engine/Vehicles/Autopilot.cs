@@ -9,7 +9,8 @@ namespace Vorpycar.Engine.Vehicles;
 /// It writes the vehicle's inputs every physics step while the vehicle is enabled and may be controlled
 /// (<see cref="VehicleController.CanControl"/>), and, when <see cref="Controls"/> is set, only while those driving
 /// controls are shown, the same gates the player has, so scripted set-pieces keep their hold on the vehicle.
-/// Waypoint objects, when given, are read every step, so they may move.
+/// Waypoint objects, when given, are read every step, so they may move. With no route (or only dead waypoint
+/// objects) it writes nothing.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -121,7 +122,13 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
+        // With no route there is nothing to drive: leave the vehicle to whoever else drives it.
         var route = Route();
+        if (route.Count == 0)
+        {
+            return;
+        }
+
         var t = vehicle.Transform;
         var command = planner.Update(t.Position, t.Forward, vehicle.ForwardSpeed / 3.6f, route, AutopilotVehicleProfile.Of(vehicle));
         vehicle.Throttle = command.Throttle;

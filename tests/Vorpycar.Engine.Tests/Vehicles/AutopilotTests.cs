@@ -64,6 +64,27 @@ public class AutopilotTests
     }
 
     [Fact]
+    public void Autopilot_WithNoRoute_LeavesTheVehicleToWhoeverElseDrivesIt()
+    {
+        var host = WithRoad();
+        var v = SettledCar(host);
+        VehicleSceneManager.Of(host).SetActivePlayerVehicle(v);
+        var pilot = host.CreateObject("Autopilot").AddComponent<Autopilot>();
+        v.Throttle = 0.6f;
+        host.RunFor(0.5);
+        Assert.Equal(0.6f, v.Throttle);
+
+        // Waypoints that have gone (a level unloaded) are no route either.
+        var gone = host.CreateObject("Waypoint");
+        pilot.SetRoute([gone.Transform]);
+        host.Destroy(gone);
+        host.Step();
+        v.Throttle = 0.4f;
+        host.RunFor(0.5);
+        Assert.Equal(0.4f, v.Throttle);
+    }
+
+    [Fact]
     public void Autopilot_SteersAShipToAWaypoint()
     {
         var host = Core.TestHosts.Create();

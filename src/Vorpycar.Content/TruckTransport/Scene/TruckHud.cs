@@ -1,0 +1,161 @@
+using System.Numerics;
+using Vorpycar.Content.Art;
+using Vorpycar.Content.Controls;
+using Vorpycar.Engine;
+using Vorpycar.Engine.Animation;
+using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.UI;
+using Vorpycar.Game.Modes.TruckTransport;
+
+namespace Vorpycar.Content.TruckTransport.Scene;
+
+/// <summary>
+/// The truck-transport HUD: driving controls, top bar, siren and control-bar buttons, the driving-control
+/// object and the engine start button, the pictures the set-pieces flash, and the end and pause panels.
+/// </summary>
+internal static class TruckHud
+{
+    /// <summary>The keys a keyboard player drives with, shown on the control bar.</summary>
+    public const string KeyLegend = "W / UP  gas     S / DOWN  brake     A D / LEFT RIGHT  steer     SPACE  handbrake     E  engine";
+
+    public static void Build(Host host, SceneObject hud, GameController gc, UiManager ui, TimeController timer)
+    {
+        var pad = DrivingPadBuilder.Build(hud);
+        gc.CarController = pad.Root;
+        gc.Steering = pad.SteeringWheel.Object;
+        gc.Ship_Wheel = Sprites.Get("ship_wheel");
+        ui.Reset = Ui.RoundButton(pad.Root, "Reset", "restart", new Vector2(590f, 40f), 76f, new UiColor(0.95f, 0.55f, 0.15f), ui.ResetPosition).Object;
+        // The objective panel's OK brings the controls up.
+        pad.Root.SetActive(false);
+
+        ui.Pause = Ui.RoundButton(hud, "Pause", "pause", new Vector2(-580f, 300f), 84f, Ui.PanelFill, ui.PauseButton).Object;
+
+        var clock = Ui.Panel(hud, "Timer", new Vector2(0f, 305f), new Vector2(220f, 76f), Ui.PanelFill);
+        Ui.Icon(clock.Object, "Clock Icon", "restart", new Vector2(-70f, 0f), 44f, Ui.Accent);
+        timer.timecounterText = Ui.Label(clock.Object, "Time", "00:00", new Vector2(25f, 0f), new Vector2(150f, 64f), 42f, UiColor.White);
+        ui.Timer = clock.Object;
+
+        var coins = Ui.Panel(hud, "Coins", new Vector2(520f, 305f), new Vector2(200f, 70f), Ui.PanelFill);
+        Ui.Icon(coins.Object, "Coin Icon", "coin", new Vector2(-62f, 0f), 52f, UiColor.White);
+        ui.Coins_Text = Ui.Label(coins.Object, "Coins Value", "0", new Vector2(24f, 0f), new Vector2(130f, 60f), 36f, Ui.Accent);
+
+        gc.Siren_On = Ui.RoundButton(hud, "Siren On", "siren", new Vector2(590f, 215f), 76f, new UiColor(0.2f, 0.3f, 0.75f), gc.Police_Sire_ON).Object;
+        gc.Siren_Off = Ui.RoundButton(hud, "Siren Off", "siren_off", new Vector2(590f, 215f), 76f, Ui.Stop, gc.Police_Sire_Off).Object;
+        gc.Siren_Off.SetActive(false);
+
+        Ui.RoundButton(hud, "Control Bar Button", "keyboard", new Vector2(590f, 128f), 76f, Ui.PanelFill, gc.Control_Bar_Open);
+        var bar = Ui.Panel(hud, "Control Bar", new Vector2(0f, 215f), new Vector2(1040f, 62f), new UiColor(0.06f, 0.08f, 0.14f, 0.88f));
+        Ui.Label(bar.Object, "Keys", KeyLegend, Vector2.Zero, new Vector2(1010f, 50f), 23f, UiColor.White);
+        gc.Control_Bar = bar.Object;
+        bar.Object.SetActive(false);
+
+        // Once driving may begin: the steering-kind and driver's-view buttons.
+        var setting = Ui.Element(hud, "Control Setting", new Vector2(-580f, 160f), new Vector2(84f, 190f)).Object;
+        Ui.RoundButton(setting, "Steering Kind", "settings", new Vector2(0f, 44f), 72f, Ui.PanelFill, DrivingPadBuilder.CycleControllerKind(host));
+        Ui.RoundButton(setting, "Driver View", "car", new Vector2(0f, -44f), 72f, Ui.PanelFill, () =>
+        {
+            if (gc.Inner_Camera is { } inner)
+            {
+                inner.SetActive(!inner.ActiveSelf);
+            }
+        });
+        gc.Control_Setting = setting;
+        setting.SetActive(false);
+
+        var engine = Ui.RoundButton(hud, "Engine Start", "engine", new Vector2(0f, -170f), 150f, new UiColor(0.85f, 0.15f, 0.12f), null);
+        Ui.Label(engine.Object, "Caption", "START ENGINE  [E]", new Vector2(0f, -105f), new Vector2(360f, 44f), 30f, UiColor.White);
+        engine.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.Blink("Engine Pulse", 1.2f)));
+        var ignition = engine.Object.AddComponent<EngineStartButton>();
+        engine.OnClick.AddListener(ignition.StartEngine);
+        gc.Engine_Start_Button = engine.Object;
+        engine.Object.SetActive(false);
+
+        Flashes(hud, ui);
+    }
+
+    // The pictures the set-pieces and pickups switch on and off.
+    private static void Flashes(SceneObject hud, UiManager ui)
+    {
+        var parked = Ui.Panel(hud, "Parking Image", new Vector2(0f, 150f), new Vector2(300f, 110f), new UiColor(0.05f, 0.35f, 0.16f, 0.9f));
+        Ui.Icon(parked.Object, "Icon", "parking", new Vector2(-95f, 0f), 84f, UiColor.White);
+        Ui.Label(parked.Object, "Text", "PARKED!", new Vector2(40f, 0f), new Vector2(180f, 80f), 44f, UiColor.White);
+        parked.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.PopIn("Parked Pop", string.Empty, 0.4f)));
+        ui.ParkingImage = parked.Object;
+        parked.Object.SetActive(false);
+
+        var gold = Ui.Element(hud, "Gold Coins", new Vector2(0f, 40f), new Vector2(400f, 200f)).Object;
+        Ui.Icon(gold, "Glow", "circle", Vector2.Zero, 220f, new UiColor(1f, 0.8f, 0.2f, 0.3f));
+        var reward = Ui.Element(gold, "Reward", Vector2.Zero, new Vector2(300f, 90f)).Object;
+        Ui.Icon(reward, "Coin", "coin", new Vector2(-70f, 0f), 80f, UiColor.White);
+        Ui.Label(reward, "Amount", "+" + UiManager.LevelReward, new Vector2(40f, 0f), new Vector2(160f, 80f), 54f, Ui.Accent);
+        reward.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.PopIn("Reward Pop", string.Empty, 0.5f)));
+        ui.Gold_Coins = gold;
+        gold.SetActive(false);
+
+        var power = Ui.Element(hud, "Power Particles", new Vector2(-200f, 60f), new Vector2(200f, 200f)).Object;
+        Ui.Icon(power, "Glow", "circle", Vector2.Zero, 190f, new UiColor(0.4f, 1f, 0.5f, 0.3f));
+        Ui.Icon(power, "Money", "money", Vector2.Zero, 110f, UiColor.White).Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.PopIn("Money Pop", string.Empty, 0.35f)));
+        ui.Power_Particles = power;
+        power.SetActive(false);
+
+        var heart = Ui.Element(hud, "Heart", new Vector2(200f, 60f), new Vector2(200f, 200f)).Object;
+        Ui.Icon(heart, "Glow", "circle", Vector2.Zero, 190f, new UiColor(1f, 0.35f, 0.45f, 0.3f));
+        Ui.Icon(heart, "Heart Icon", "heart", Vector2.Zero, 120f, UiColor.White).Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.PopIn("Heart Pop", string.Empty, 0.35f)));
+        ui.Heart = heart;
+        heart.SetActive(false);
+
+        ui.Garage3 = Ui.Element(hud, "Garage 3", Vector2.Zero, Vector2.Zero).Object;
+        ui.Garage3.SetActive(false);
+    }
+
+    public static void Panels(Host host, GameController gc, UiManager ui, TimeController timer)
+    {
+        var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
+
+        var pause = Ui.Modal(canvas, "Pause Panel", "PAUSED", "pause", Ui.Calm);
+        Ui.WideButton(pause, "Resume", "RESUME", "play", new Vector2(0f, 30f), new Vector2(320f, 76f), Ui.Go, ui.ResumeButton);
+        Ui.WideButton(pause, "Restart", "RESTART", "restart", new Vector2(0f, -60f), new Vector2(320f, 76f), Ui.Calm, ui.RestartButton);
+        Ui.WideButton(pause, "Home", "HOME", "home", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Stop, ui.HomeButton);
+        ui.PausePannel = pause;
+
+        var complete = Ui.Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Ui.Go);
+        for (int i = 0; i < 3; i++)
+        {
+            var star = Ui.Icon(complete, $"Star {i + 1}", "star", new Vector2((i - 1) * 110f, 40f + (i == 1 ? 25f : 0f)), i == 1 ? 120f : 96f, Ui.Accent);
+            star.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.PopIn($"Star Pop {i}", string.Empty, 0.4f + (0.15f * i))));
+        }
+
+        Ui.Icon(complete, "Reward Coin", "coin", new Vector2(-70f, -60f), 56f, UiColor.White);
+        Ui.Label(complete, "Reward", "+" + UiManager.LevelReward, new Vector2(30f, -60f), new Vector2(200f, 56f), 44f, Ui.Accent);
+        Ui.WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Go, ui.victory_continue);
+        ui.CompletePannel = complete;
+
+        var success = Ui.Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
+        Ui.Label(success, "Message", "Every vehicle delivered.", new Vector2(0f, 60f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
+        Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton);
+        Ui.RoundButton(success, "Restart", "restart", new Vector2(-135f, -145f), 80f, Ui.Calm, ui.RestartButton);
+        Ui.RoundButton(success, "Home", "home", new Vector2(0f, -145f), 80f, Ui.Stop, ui.HomeButton);
+        Ui.RoundButton(success, "More Games", "cart", new Vector2(135f, -145f), 80f, Ui.PanelFill, ui.moreapps);
+        ui.success = success;
+
+        var fail = Ui.Modal(canvas, "Fail Panel", "TIME'S UP", "lock", Ui.Stop);
+        var banner = Ui.Panel(fail, "Time Up Banner", new Vector2(0f, 60f), new Vector2(520f, 70f), new UiColor(0f, 0f, 0f, 0.35f), shadow: false).Object;
+        timer.TimeUptext = Ui.Label(banner, "Time Up Text", string.Empty, Vector2.Zero, new Vector2(500f, 60f), 32f, UiColor.White);
+        banner.SetActive(false);
+        // Ten more seconds: the countdown runs again and the player drives on from where the time ran out.
+        Ui.WideButton(fail, "More Time", "+10 SECONDS", "play", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, () =>
+        {
+            timer.starton_failtime();
+            banner.SetActive(false);
+            fail.SetActive(false);
+            gc.CarController?.SetActive(true);
+        });
+        Ui.RoundButton(fail, "Restart", "restart", new Vector2(-90f, -140f), 80f, Ui.Calm, ui.RestartButton);
+        Ui.RoundButton(fail, "Home", "home", new Vector2(90f, -140f), 80f, Ui.Stop, ui.HomeButton);
+        ui.FailPannel = fail;
+
+        // The run-over into the car-transport campaign goes through this loading screen.
+        ui.loadingScreen = Ui.LoadingScreen(host, 40);
+    }
+}
