@@ -92,10 +92,13 @@ public static class DepotClips
     }
 
     /// <summary>Something driving along <paramref name="path"/> (local positions) in <paramref name="seconds"/>, facing its way.</summary>
-    public static AnimatorController DriveAlong(float seconds, params Vector3[] path) => Once(Along("Drive Off", seconds, string.Empty, path));
+    public static AnimatorController DriveAlong(float seconds, params Vector3[] path) => Once(Along("Drive Off", seconds, string.Empty, false, path));
 
-    /// <summary>A clip moving <paramref name="target"/> through <paramref name="path"/>, heading along each leg.</summary>
-    public static AnimationClip Along(string name, float seconds, string target, params Vector3[] path)
+    /// <summary>Something backing along <paramref name="path"/>: it faces away from the way it moves.</summary>
+    public static AnimatorController BackAlong(float seconds, params Vector3[] path) => Once(Along("Back In", seconds, string.Empty, true, path));
+
+    /// <summary>A clip moving <paramref name="target"/> through <paramref name="path"/>, heading along each leg (or against it, backing up).</summary>
+    public static AnimationClip Along(string name, float seconds, string target, bool reverse, params Vector3[] path)
     {
         var positions = new (float, Vector3)[path.Length];
         var headings = new (float, Vector3)[path.Length];
@@ -115,7 +118,7 @@ public static class DepotClips
 
             float t = total > 0f ? seconds * run / total : 0f;
             var d = path[Math.Min(i + 1, path.Length - 1)] - path[Math.Max(i - 1, 0)];
-            float heading = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+            float heading = (MathF.Atan2(d.X, d.Z) * 180f / MathF.PI) + (reverse ? 180f : 0f);
             positions[i] = (t, path[i]);
             headings[i] = (t, new Vector3(0f, heading, 0f));
         }

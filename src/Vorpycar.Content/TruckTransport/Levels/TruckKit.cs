@@ -25,7 +25,7 @@ public enum LevelGround
 /// on the scene's road material, player vehicles with their marker where the set-pieces expect it, parking
 /// slots, truck bays and lamps. Positions are in level space: the depot at the origin, north along +Z.
 /// </summary>
-public sealed class TruckKit
+public sealed partial class TruckKit
 {
     public const string ParkPointTag = "ParkPoint";
     public const string ParkPointTruckTag = "ParkPointTruck";

@@ -9,5 +9,14 @@ public static class TruckLevels
     public static readonly IReadOnlyDictionary<int, Func<Host, SceneObject>> Builders = new Dictionary<int, Func<Host, SceneObject>>
     {
         [0] = Level01.Build,
+        [1] = Level02.Build,
+        [2] = Level03.Build,
+        [3] = Level04.Build,
+        [4] = Level05.Build,
+        [5] = Level06.Build,
+        [6] = Level07.Build,
+        [7] = Level08.Build,
+        [8] = Level09.Build,
+        [9] = Level10.Build,
     };
 }

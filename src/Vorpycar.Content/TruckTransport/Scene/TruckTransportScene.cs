@@ -66,7 +66,7 @@ public static class TruckTransportScene
         render.FogColor = new UiColor(0.86f, 0.89f, 0.93f);
         render.FogDensity = 0.011f;
         render.AmbientMode = AmbientMode.Skybox;
-        render.AmbientColor = new UiColor(0.32f, 0.36f, 0.52f);
+        render.AmbientColor = new UiColor(0.17f, 0.2f, 0.34f);
         render.AmbientIntensity = 1.1f;
     }
 
@@ -126,13 +126,13 @@ public static class TruckTransportScene
     private static SceneObject DayDressing(Host host)
     {
         var env = Prefabs.Build.Root(host, "Day Env");
-        var hill = Meshes.Shared("depot.hill", () => DepotModels.Hill(90f, 45f, MeshBuilder.Hex(0x5E9E4A)));
-        var far = Meshes.Shared("depot.hill.far", () => DepotModels.Hill(140f, 70f, MeshBuilder.Hex(0x7FA88A)));
+        var hill = Meshes.Shared("depot.hill", () => DepotModels.Hill(110f, 34f, MeshBuilder.Hex(0x5E9E4A)));
+        var far = Meshes.Shared("depot.hill.far", () => DepotModels.Hill(170f, 52f, MeshBuilder.Hex(0x6F9E7A)));
         for (int i = 0; i < 14; i++)
         {
             float a = MathF.Tau * i / 14f;
-            float r = 620f + ((i % 3) * 60f);
-            var at = new Vector3(MathF.Sin(a) * r, -8f, MathF.Cos(a) * r);
+            float r = 760f + ((i % 3) * 70f);
+            var at = new Vector3(MathF.Sin(a) * r, -4f, MathF.Cos(a) * r);
             var mesh = i % 2 == 0 ? hill : far;
             var h = Prefabs.Build.Visual(env, "Hill", mesh, Prefabs.Build.Painted, at, new Vector3(0f, i * 37f, 0f));
             h.GetComponent<MeshRenderer>()!.CastShadows = false;
