@@ -239,6 +239,11 @@ public sealed partial class TruckKit
         return (trailer, bay);
     }
 
+    /// <summary>The box truck's plank folded up against its box, and lowered onto a dock beside it (local Euler degrees).</summary>
+    public static readonly Vector3 BoxTruckPlankStowed = new(90f, 90f, 0f);
+
+    public static readonly Vector3 BoxTruckPlankLowered = new(0f, 90f, 0f);
+
     /// <summary>A raised loading dock at <paramref name="at"/> facing +Z, with pallets of crates on it.</summary>
     public SceneObject Dock(Vector3 at, float heading)
     {
@@ -255,8 +260,8 @@ public sealed partial class TruckKit
     }
 
     /// <summary>
-    /// A drivable box truck with a tail lift hinged at its back: the lift (the loading plank) stands folded up
-    /// and lowers to lie level with the load floor.
+    /// A drivable box truck with a side loading plank hinged along the left of its load floor: the plank stands
+    /// folded up against the box and lowers to lie level with the floor, out over a dock beside the truck.
     /// </summary>
     public (SceneObject Truck, Transform Plank) BoxTruck(string name, Vector3 at, float heading, Vector4 cab, Vector4 box, bool first)
     {
@@ -286,8 +291,8 @@ public sealed partial class TruckKit
         }
 
         controller.Wheels = wheels;
-        var hinge = Build.Node(truck, "Tail Lift", new Vector3(0f, 1.3f, -4.2f));
-        hinge.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var hinge = Build.Node(truck, "Side Plank", new Vector3(-1.28f, 1.3f, -1.4f));
+        hinge.Transform.LocalEulerAngles = BoxTruckPlankStowed;
         Build.Visual(hinge, "Plate", Meshes.Shared("plank.2.2", () => DepotModels.Plank(2.2f)), Build.Painted);
         hinge.AddComponent<SoundSource>(s =>
         {

@@ -73,7 +73,7 @@ public sealed partial class TruckKit
         Build.Visual(cargo, "Car", Models.Car(CarStyle.Sedan, Palette.CarRed), Build.Painted);
         cargo.SetActive(false);
         container.AddComponent<Animator>(a => a.Controller = DepotClips.ContainerDoors());
-        var bay = TruckBay(Root, "Container Bay", containerAt + new Vector3(0f, 0f, 1.5f), new Vector3(2f, 2.2f, 2f));
+        var bay = TruckBay(Root, "Container Bay", containerAt + new Vector3(0f, 0f, -2f), new Vector3(2f, 2.2f, 2f));
 
         // The crane, turned so its boom points east; the trolley runs out along the boom.
         var crane = Build.Node(Root, "Crane", containerAt, 90f);
@@ -415,8 +415,9 @@ public sealed partial class TruckKit
             fire.SetActive(false);
             boat.AddComponent<Rigidbody>(b =>
             {
+                // Afloat: held at the water line until a ram clears it and it goes under.
                 b.Mass = 400f;
-                b.Constraints = (RigidbodyConstraints)116;
+                b.Constraints = RigidbodyConstraints.FreezePositionY;
             });
             boat.AddComponent<BoatDestroy>(b =>
             {

@@ -18,5 +18,15 @@ public static class TruckLevels
         [7] = Level08.Build,
         [8] = Level09.Build,
         [9] = Level10.Build,
+        [10] = Level11.Build,
+        [11] = Level12.Build,
+        [12] = Level13.Build,
+        [13] = Level14.Build,
+        [14] = Level15.Build,
+        [15] = Level16.Build,
+        [16] = Level17.Build,
+        [17] = Level18.Build,
+        [18] = Level19.Build,
+        [19] = Level20.Build,
     };
 }
