@@ -50,6 +50,46 @@ public sealed class ContentValidatorTests
         Assert.NotNull(level);
         bool hasAttach = level!.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true).Any(c => c.Object.CompareTag(Volume.Attach));
 
+        var missing = MissingReferences(host, key => RuntimeOrOptional.Contains(key) || (key == "ParkingPointfor2ndVehicle_G.attachPos" && !hasAttach), FoundChildren);
+        Assert.True(missing.Count == 0, "unset designer references:\n" + string.Join('\n', missing));
+    }
+
+    [Fact]
+    public void EveryLevel_IsARegisteredResource_AndBuildsAFreshCopyEachTime()
+    {
+        var host = ContentHost.Create();
+        foreach (int index in CarTransport.CarTransportMode.Levels.Keys)
+        {
+            var prefab = host.Resources.Load(GameController_G.LevelResourcePath(index));
+            Assert.NotNull(prefab);
+            var a = host.Instantiate(prefab!);
+            var b = host.Instantiate(prefab!);
+            Assert.NotSame(a, b);
+            Assert.NotNull(a.GetComponent<LevelsManager>());
+            var route = a.GetComponent<CarTransport.LevelRoute>()!;
+            Assert.InRange(route.Legs.Count, 1, 3);
+            Assert.All(route.Legs, leg => Assert.True(leg.Waypoints.Count >= 2, $"{leg.Vehicle.Name} has no route"));
+            Assert.All(route.Legs, leg => Assert.Equal(Vehicles.PlayerTag, leg.Vehicle.Tag));
+        }
+    }
+
+    [Fact]
+    public void Scene_IsRegisteredAfterTheScenesBeforeIt()
+    {
+        var host = ContentHost.Create();
+        int position = host.Scenes.IndexOf(CarTransport.CarTransportScene.SceneName);
+        Assert.True(position >= 0);
+        int menu = host.Scenes.IndexOf("MainMenuVorpycar");
+        Assert.True(menu < position, "the gameplay scene must come after the main menu in build order");
+    }
+
+    /// <summary>
+    /// Every designer reference of the game's behaviours in the loaded scenes that is unset, or an empty or
+    /// holed array or list, skipping the fields <paramref name="skip"/> names. A field in
+    /// <paramref name="foundChildren"/> may stay unset on an object not yet woken, if that child is there.
+    /// </summary>
+    internal static List<string> MissingReferences(Host host, Func<string, bool> skip, IReadOnlyDictionary<string, string> foundChildren)
+    {
         var missing = new List<string>();
         foreach (var obj in host.AllObjects(includeInactive: true))
         {
@@ -63,7 +103,7 @@ public sealed class ContentValidatorTests
                 foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
                     string key = $"{component.GetType().Name}.{field.Name}";
-                    if (RuntimeOrOptional.Contains(key) || (key == "ParkingPointfor2ndVehicle_G.attachPos" && !hasAttach))
+                    if (skip(key))
                     {
                         continue;
                     }
@@ -74,7 +114,7 @@ public sealed class ContentValidatorTests
                     }
 
                     var value = field.GetValue(component);
-                    if (value is null && FoundChildren.TryGetValue(key, out var child) && !obj.ActiveInHierarchy)
+                    if (value is null && foundChildren.TryGetValue(key, out var child) && !obj.ActiveInHierarchy)
                     {
                         // The vehicle makes its sound rig when it first wakes up; the rest must be content.
                         if (child.Length > 0 && obj.Transform.Find(child) is null)
@@ -110,36 +150,7 @@ public sealed class ContentValidatorTests
             }
         }
 
-        Assert.True(missing.Count == 0, "unset designer references:\n" + string.Join('\n', missing));
-    }
-
-    [Fact]
-    public void EveryLevel_IsARegisteredResource_AndBuildsAFreshCopyEachTime()
-    {
-        var host = ContentHost.Create();
-        foreach (int index in CarTransport.CarTransportMode.Levels.Keys)
-        {
-            var prefab = host.Resources.Load(GameController_G.LevelResourcePath(index));
-            Assert.NotNull(prefab);
-            var a = host.Instantiate(prefab!);
-            var b = host.Instantiate(prefab!);
-            Assert.NotSame(a, b);
-            Assert.NotNull(a.GetComponent<LevelsManager>());
-            var route = a.GetComponent<CarTransport.LevelRoute>()!;
-            Assert.InRange(route.Legs.Count, 1, 3);
-            Assert.All(route.Legs, leg => Assert.True(leg.Waypoints.Count >= 2, $"{leg.Vehicle.Name} has no route"));
-            Assert.All(route.Legs, leg => Assert.Equal(Vehicles.PlayerTag, leg.Vehicle.Tag));
-        }
-    }
-
-    [Fact]
-    public void Scene_IsRegisteredAfterTheScenesBeforeIt()
-    {
-        var host = ContentHost.Create();
-        int position = host.Scenes.IndexOf(CarTransport.CarTransportScene.SceneName);
-        Assert.True(position >= 0);
-        int menu = host.Scenes.IndexOf("MainMenuVorpycar");
-        Assert.True(menu < position, "the gameplay scene must come after the main menu in build order");
+        return missing;
     }
 
     private static bool IsReference(Type t)

@@ -35,8 +35,8 @@ public static class DepotLooks
     /// <summary>Asphalt in daylight.</summary>
     public static Material DayRoad => Palette.Textured("Day Road", "road", Vector2.One);
 
-    /// <summary>Packed snow over the asphalt, with tyre tracks.</summary>
-    public static Material SnowRoad => Palette.Textured("Snow Road", SnowRoadTexture, Vector2.One);
+    /// <summary>Packed snow over the asphalt, with tyre tracks; snow throws back what little light there is.</summary>
+    public static Material SnowRoad => Palette.Named("Snow Road", n => Snowy(n, SnowRoadTexture, Vector2.One));
 
     /// <summary>Asphalt under street lights: darker, bluer, the markings faintly lit.</summary>
     public static Material NightRoad => Palette.Named("Night Road", n =>
@@ -47,7 +47,7 @@ public static class DepotLooks
         return m;
     });
 
-    public static Material SnowGround => Palette.Textured("Snow Ground", SnowGroundTexture, new Vector2(30f, 30f));
+    public static Material SnowGround => Palette.Named("Snow Ground", n => Snowy(n, SnowGroundTexture, new Vector2(30f, 30f)));
 
     public static Material Sand => Palette.Textured("Sand", SandTexture, new Vector2(30f, 30f));
 
@@ -81,6 +81,14 @@ public static class DepotLooks
 
     /// <summary>A clear, deep-blue morning for the very first level.</summary>
     public static Material MorningSky() => Sky.Gradient("Sky Morning", new UiColor(0.12f, 0.42f, 0.88f), new UiColor(0.72f, 0.88f, 1f), new UiColor(0.55f, 0.68f, 0.6f), new UiColor(1f, 0.96f, 0.82f), 0.045f, 0f);
+
+    private static Material Snowy(string name, string texture, Vector2 tiling)
+    {
+        var m = new Material(name) { MainTextureName = texture, EmissionColor = new UiColor(0.32f, 0.34f, 0.38f) };
+        m.MainTextureScale = tiling;
+        m.EnableKeyword(Material.EmissionKeyword);
+        return m;
+    }
 
     private static Texture PaintSnowRoad()
     {

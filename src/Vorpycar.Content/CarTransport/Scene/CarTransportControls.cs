@@ -21,70 +21,14 @@ internal static class CarTransportControls
 {
     public static void Build(Host host, SceneObject hud, GameController_G gc, UiManager_G ui)
     {
-        var root = Ui.Element(hud, "Driving Controls", Vector2.Zero, Vector2.Zero);
-        root.FillParent();
-        var obj = root.Object;
-        var drive = obj.AddComponent<DrivingControls>();
-        obj.AddComponent<PlayerInput>(p => p.Controls = drive);
+        var pad = DrivingPadBuilder.Build(hud, gc.UIPressedEffect, gc.UIReleaseEffect);
+        var obj = pad.Root;
+        var gas = pad.Gas;
         gc.CarController = obj;
-
-        Button Pedal(SceneObject parent, string name, string icon, Vector2 at, float size, UiColor fill, Action down, Action up)
-        {
-            var b = Ui.RoundButton(parent, name, icon, at, size, fill, null);
-            b.Pressed.AddListener(down);
-            b.Pressed.AddListener(() => gc.UIPressedEffect(b.Object));
-            b.Released.AddListener(up);
-            b.Released.AddListener(() => gc.UIReleaseEffect(b.Object));
-            gc.CarControllerBtns.Add(b.Object);
-            return b;
-        }
-
-        var gas = Pedal(obj, "Gas", "arrow_up", new Vector2(560f, -250f), 150f, Ui.Go, drive.GasDown, drive.GasUp);
-        Pedal(obj, "Brake", "arrow_down", new Vector2(395f, -275f), 120f, Ui.Stop, drive.BrakeDown, drive.BrakeUp);
-        Pedal(obj, "Handbrake", "pause", new Vector2(560f, -80f), 96f, new UiColor(0.45f, 0.45f, 0.55f), drive.HandbrakeDown, drive.HandbrakeUp);
-
-        var touch = Ui.Element(obj, "Touch Steering", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Pedal(touch, "Left", "arrow_left", new Vector2(-545f, -260f), 130f, Ui.Calm, drive.LeftDown, drive.LeftUp);
-        Pedal(touch, "Right", "arrow_right", new Vector2(-385f, -260f), 130f, Ui.Calm, drive.RightDown, drive.RightUp);
-
-        var wheelGroup = Ui.Element(obj, "Steering Wheel Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var wheel = Ui.Element(wheelGroup, "Steering Wheel", new Vector2(-460f, -215f), new Vector2(230f, 230f));
-        ui.steeringWheel = wheel.Object.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("steering_wheel");
-            i.PreserveAspect = true;
-        });
-        wheel.Object.AddComponent<SteerDrag>(s => s.Controls = drive);
-        gc.CarControllerBtns.Add(wheel.Object);
+        gc.CarControllerBtns.AddRange(pad.Controls);
+        ui.steeringWheel = pad.SteeringWheel;
         ui.steering = Sprites.Get("steering_wheel");
         ui.shipSteering = Sprites.Get("ship_wheel");
-
-        var stickGroup = Ui.Element(obj, "Joystick Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var pad = Ui.Element(stickGroup, "Joystick", new Vector2(-460f, -215f), new Vector2(200f, 200f));
-        pad.Object.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("ring");
-            i.Color = new UiColor(1f, 1f, 1f, 0.7f);
-        });
-        Ui.Icon(pad.Object, "Knob", "circle", Vector2.Zero, 90f, new UiColor(1f, 1f, 1f, 0.85f)).RaycastTarget = true;
-        pad.Object.AddComponent<SteerDrag>(s =>
-        {
-            s.Controls = drive;
-            s.TurnDegrees = 0f;
-            s.FullLockPixels = 90f;
-        });
-        gc.CarControllerBtns.Add(pad.Object);
-
-        var tiltGroup = Ui.Element(obj, "Tilt Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
-
-        obj.AddComponent<ControlLayout>(l =>
-        {
-            l.TouchGroup = touch;
-            l.WheelGroup = wheelGroup;
-            l.JoystickGroup = stickGroup;
-            l.TiltGroup = tiltGroup;
-        });
 
         // Reset and flip sit with the driving controls, so set-pieces hide them too.
         Ui.RoundButton(obj, "Reset", "restart", new Vector2(590f, 120f), 80f, new UiColor(0.95f, 0.55f, 0.15f), gc.ReserPlayerPos);
@@ -104,15 +48,5 @@ internal static class CarTransportControls
     }
 
     // The control-kind button steps through the kinds, as the settings of the driving package allow.
-    public static Action CycleControllerKind(Host host) => () =>
-    {
-        var settings = VehicleSettings.Of(host);
-        settings.ControllerKind = settings.ControllerKind switch
-        {
-            MobileControllerKind.TouchScreen => MobileControllerKind.SteeringWheel,
-            MobileControllerKind.SteeringWheel => MobileControllerKind.Joystick,
-            MobileControllerKind.Joystick => MobileControllerKind.Gyro,
-            _ => MobileControllerKind.TouchScreen,
-        };
-    };
+    public static Action CycleControllerKind(Host host) => DrivingPadBuilder.CycleControllerKind(host);
 }

@@ -132,13 +132,13 @@ internal static class CarTransportHud
     {
         var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
 
-        var pause = Modal(canvas, "Pause Panel", "PAUSED", "pause", Ui.Calm);
+        var pause = Ui.Modal(canvas, "Pause Panel", "PAUSED", "pause", Ui.Calm);
         Ui.WideButton(pause, "Resume", "RESUME", "play", new Vector2(0f, 30f), new Vector2(320f, 76f), Ui.Go, ui.ResumeButton);
         Ui.WideButton(pause, "Restart", "RESTART", "restart", new Vector2(0f, -60f), new Vector2(320f, 76f), Ui.Calm, ui.RestartButton);
         Ui.WideButton(pause, "Home", "HOME", "home", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Stop, ui.HomeButton);
         ui.PausePannel = pause;
 
-        var complete = Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Ui.Go);
+        var complete = Ui.Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Ui.Go);
         for (int i = 0; i < 3; i++)
         {
             var star = Ui.Icon(complete, $"Star {i + 1}", "star", new Vector2((i - 1) * 110f, 40f + (i == 1 ? 25f : 0f)), i == 1 ? 120f : 96f, Ui.Accent);
@@ -150,14 +150,14 @@ internal static class CarTransportHud
         Ui.WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Go, ui.victory_continuePanel);
         ui.CompletePannel = complete;
 
-        var success = Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
+        var success = Ui.Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
         Ui.Label(success, "Message", "All vehicles loaded on the carrier.", new Vector2(0f, 50f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
         Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -40f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton);
         Ui.RoundButton(success, "Restart", "restart", new Vector2(-90f, -145f), 80f, Ui.Calm, ui.RestartButton);
         Ui.RoundButton(success, "Home", "home", new Vector2(90f, -145f), 80f, Ui.Stop, ui.HomeButton);
         ui.success = success;
 
-        var fail = Modal(canvas, "Fail Panel", "TIME'S UP", "lock", Ui.Stop);
+        var fail = Ui.Modal(canvas, "Fail Panel", "TIME'S UP", "lock", Ui.Stop);
         var banner = Ui.Panel(fail, "Time Up Banner", new Vector2(0f, 60f), new Vector2(520f, 70f), new UiColor(0f, 0f, 0f, 0.35f), shadow: false).Object;
         var timeUp = Ui.Label(banner, "Time Up Text", string.Empty, Vector2.Zero, new Vector2(500f, 60f), 32f, UiColor.White);
         banner.SetActive(false);
@@ -168,31 +168,6 @@ internal static class CarTransportHud
         timer.TimeUptext = timeUp;
 
         // Moving on to the other campaign goes through this loading screen.
-        var loadingCanvas = host.CreateCanvas("Loading Canvas", 40).Object;
-        var loading = Ui.Cover(loadingCanvas, "Loading Screen", Ui.Ink).Object;
-        Ui.Icon(loading, "Truck", "truck", new Vector2(0f, 80f), 160f, Ui.Accent);
-        var bar = Ui.Gauge(loading, "Loading Bar", new Vector2(0f, -80f), new Vector2(640f, 40f), Ui.Accent, FillMethod.Horizontal);
-        var caption = Ui.Label(loading, "Loading Text", "LOADING...", new Vector2(0f, -140f), new Vector2(600f, 50f), 32f, UiColor.White);
-        var loader = loading.AddComponent<Loading>(l =>
-        {
-            l.loadingSlider = bar;
-            l.loadingText = caption;
-        });
-        loader.backButton = Ui.LoadingBackButton(loading, loader.BackToMenu);
-        loading.SetActive(false);
-        ui.loadingScreen = loading;
-    }
-
-    private static SceneObject Modal(SceneObject canvas, string name, string title, string icon, UiColor accent)
-    {
-        var holder = Ui.Element(canvas, name, Vector2.Zero, Vector2.Zero);
-        holder.FillParent();
-        Ui.Cover(holder.Object, "Dim", Ui.Dim);
-        var card = Ui.Panel(holder.Object, "Card", Vector2.Zero, new Vector2(620f, 440f), Ui.PanelFill).Object;
-        var ribbon = Ui.Panel(card, "Ribbon", new Vector2(0f, 205f), new Vector2(460f, 84f), accent);
-        Ui.Icon(ribbon.Object, "Icon", icon, new Vector2(-180f, 0f), 56f, UiColor.White);
-        Ui.Label(ribbon.Object, "Title", title, new Vector2(25f, 0f), new Vector2(360f, 70f), 40f, UiColor.White);
-        holder.Object.SetActive(false);
-        return holder.Object;
+        ui.loadingScreen = Ui.LoadingScreen(host, 40);
     }
 }

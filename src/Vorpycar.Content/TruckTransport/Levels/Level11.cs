@@ -19,6 +19,7 @@ public static class Level11
     {
         var kit = Begin(host, 11, "Siren on! Drive the box truck to the loading dock and stop alongside it while the plank comes down. Then drive the truck out through the yard gate.", LevelGround.Grass, Pt(0f, 50f), new Vector2(220f, 280f));
         var level = kit.Root;
+        kit.Level.ChaseView = (11f, 4.6f);
         kit.Yard("Depot Apron", Pt(0f, -12f), new Vector2(56f, 26f));
         kit.Road(Pt(0f, -2f), Pt(0f, 30f));
         var (bend, heading) = kit.Curve(Pt(0f, 30f), 0f, 30f, -25f);

@@ -18,6 +18,7 @@ public static class Level12
     {
         var kit = Begin(host, 12, "Start the engine. Ram the pirate boats blocking the channel, then steer the patrol boat into the landing ship's dock and moor it at the bow.", LevelGround.Sand, Pt(0f, -45f), new Vector2(240f, 70f));
         var level = kit.Root;
+        kit.Level.ChaseView = (24f, 9f);
         kit.Yard("Depot Apron", Pt(0f, -22f), new Vector2(56f, 16f));
         kit.Water(Pt(0f, 115f), new Vector2(260f, 250f));
         kit.QuayEdge(Pt(-40f, -10.2f), Pt(40f, -10.2f));

@@ -17,6 +17,7 @@ public static class Level18
     {
         var kit = Begin(host, 18, "Ram every pirate boat in the bay, swing round the breakwater and steer the patrol boat into the landing ship's dock.", LevelGround.Sand, Pt(0f, -45f), new Vector2(260f, 70f));
         var level = kit.Root;
+        kit.Level.ChaseView = (24f, 9f);
         kit.Yard("Depot Apron", Pt(0f, -22f), new Vector2(56f, 16f));
         kit.Water(Pt(20f, 125f), new Vector2(300f, 280f));
         kit.QuayEdge(Pt(-40f, -10.2f), Pt(40f, -10.2f));

@@ -81,7 +81,7 @@ public sealed partial class TruckKit
         shine.SetActive(false);
 
         var pose = Build.Node(Root, "Wash Pose", at + new Vector3(0f, 0.05f, 0f));
-        var camera = DepotPieces.ShotCamera(Root, "Wash Camera", at + new Vector3(5.5f, 3.2f, -9f), at + new Vector3(0f, 1f, 0f), 55f);
+        var camera = DepotPieces.ShotCamera(Root, "Wash Camera", at + new Vector3(1.4f, 2.6f, 10.5f), at + new Vector3(0f, 0.9f, -1f), 55f);
         var bay = TruckBay(Root, "Wash Bay", at + new Vector3(0f, 0f, 1f), new Vector3(3f, 2.2f, 2f));
         return new CarWash(pose, camera, machine, water1, water2, shine, bay);
     }

@@ -240,8 +240,11 @@ public sealed partial class TruckKit
             a.Enabled = false;
         });
         var rig = Build.Node(Root, "Barrier Camera", Vector3.Zero);
-        var world = Vector3.Transform(new Vector3(-7f, 3.2f, -10f), Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), heading * MathF.PI / 180f)) + at;
-        var world2 = Vector3.Transform(new Vector3(-5f, 2.6f, -6f), Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), heading * MathF.PI / 180f)) + at;
+        // The camera stands back on the verge, so the held car and the boom are both in view.
+        var turn = Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), heading * MathF.PI / 180f);
+        var world = Vector3.Transform(new Vector3(-10f, 4.5f, -before - 12f), turn) + at;
+        var world2 = Vector3.Transform(new Vector3(-8f, 3.6f, -before - 6f), turn) + at;
+        var middle = Vector3.Transform(new Vector3(0f, 1f, -before * 0.5f), turn) + at;
         var lens = Build.Node(rig, "Lens", world);
         lens.AddComponent<Camera>(c =>
         {
@@ -250,7 +253,7 @@ public sealed partial class TruckKit
         });
         rig.AddComponent<Animator>(a =>
         {
-            a.Controller = DepotClips.CameraMove(4f, (world, LookAngles(world, at + new Vector3(0f, 1f, 0f))), (world2, LookAngles(world2, at + new Vector3(0f, 1.5f, 0f))));
+            a.Controller = DepotClips.CameraMove(4f, (world, LookAngles(world, middle)), (world2, LookAngles(world2, at + new Vector3(0f, 1.2f, 0f))));
             a.Enabled = false;
         });
         rig.SetActive(false);

@@ -113,7 +113,7 @@ public sealed partial class TruckKit
         var glow = Palette.Glow("Head Lamp", new UiColor(1f, 0.97f, 0.8f));
         Build.Visual(lamps, "Head Lamp Left", Meshes.Shared("lamp.head.car", () => Meshes.Box(0.3f, 0.1f, 0.04f)), glow, new Vector3(-0.55f, 0.62f, 2.24f));
         Build.Visual(lamps, "Head Lamp Right", Meshes.Shared("lamp.head.car", () => Meshes.Box(0.3f, 0.1f, 0.04f)), glow, new Vector3(0.55f, 0.62f, 2.24f));
-        while (vehicle.Transform.ChildCount < TruckRigMarkerIndex)
+        while (vehicle.Transform.ChildCount <= TruckRigMarkerIndex)
         {
             Build.Node(vehicle, "Fitting", Vector3.Zero);
         }

@@ -38,10 +38,19 @@ public sealed class TruckLevel : Behaviour
 
     public List<TruckLeg> Legs { get; } = [];
 
+    /// <summary>How far behind and above the chase camera follows in this level, when its vehicles want more room (a ship, a truck).</summary>
+    public (float Distance, float Height)? ChaseView { get; set; }
+
     protected override void OnStarted()
     {
         var rig = GameController.instance?.CarCamera;
         var chase = rig?.GetComponent<ChaseCamera>() ?? rig?.GetComponentInChildren<ChaseCamera>(includeInactive: true);
+        if (chase is not null && ChaseView is { } view)
+        {
+            chase.Distance = view.Distance;
+            chase.Height = view.Height;
+        }
+
         if (FirstVehicle is { ActiveInHierarchy: true } first && chase is not null)
         {
             chase.SetTarget(first);

@@ -18,6 +18,8 @@ public static class NightScene
     public static void Build(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        // Loaded on top, it dims whatever ambient light the level's row chose.
+        RenderSettings.Of(host).AmbientIntensity = 0.7f;
         var moon = Prefabs.Build.Root(host, "Moonlight");
         moon.Transform.LocalEulerAngles = new Vector3(55f, 140f, 0f);
         moon.AddComponent<Light>(l =>

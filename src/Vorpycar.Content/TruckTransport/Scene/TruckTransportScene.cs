@@ -26,7 +26,7 @@ public static class TruckTransportScene
     public const int LevelCount = 20;
 
     /// <summary>Time limits by the last digit of the level index, seconds; each serves a level and the one ten later.</summary>
-    public static readonly int[] TimeLimits = [150, 140, 180, 160, 150, 170, 160, 180, 190, 200];
+    public static readonly int[] TimeLimits = [120, 120, 150, 120, 150, 150, 160, 130, 150, 180];
 
     /// <summary>Where the depot's two garages stand, behind every level's start.</summary>
     public static readonly Vector3 Garage0At = new(-16f, 0f, -26f);
@@ -66,7 +66,7 @@ public static class TruckTransportScene
         render.FogColor = new UiColor(0.86f, 0.89f, 0.93f);
         render.FogDensity = 0.011f;
         render.AmbientMode = AmbientMode.Skybox;
-        render.AmbientColor = new UiColor(0.17f, 0.2f, 0.34f);
+        render.AmbientColor = new UiColor(0.22f, 0.26f, 0.42f);
         render.AmbientIntensity = 1.1f;
     }
 
@@ -97,18 +97,18 @@ public static class TruckTransportScene
 
         // Weather falls round whichever camera shows the scene.
         var snow = Prefabs.Build.Root(host, "Snow Particles");
-        snow.AddComponent<FollowView>(f => f.Offset = new Vector3(0f, 14f, 0f));
+        snow.AddComponent<FollowView>(f => f.Offset = new Vector3(0f, 10f, 0f));
         var flakes = Prefabs.Build.Node(snow, "Snowfall", Vector3.Zero);
         flakes.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         flakes.AddComponent<ParticleEffect>(p =>
         {
             p.ApplyPreset(ParticlePreset.Snow);
-            p.ShapeSize = new Vector3(50f, 50f, 1f);
-            p.EmissionRate = 160f;
-            p.MaxParticles = 1400;
-            p.StartSize = 0.16f;
-            p.StartSpeed = 2.2f;
-            p.Lifetime = 9f;
+            p.ShapeSize = new Vector3(36f, 36f, 1f);
+            p.EmissionRate = 220f;
+            p.MaxParticles = 1800;
+            p.StartSize = 0.24f;
+            p.StartSpeed = 2.4f;
+            p.Lifetime = 7f;
         });
         snow.SetActive(false);
         gc.Snow_Particles = snow;
