@@ -25,13 +25,26 @@ public sealed partial class Host
         AfterFrame = 4,
     }
 
+    /// <summary>
+    /// Raised on the main thread at the very end of every frame, once destroys and scene changes are done: the
+    /// desktop's sound output mixes the frame's stretch of sound here, headless or in a window alike.
+    /// </summary>
+    public event Action? FrameEnded;
+
     /// <summary>The number of fixed steps run in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
+
+    /// <summary>
+    /// Raised on the main thread at the start of every frame, once the clock has moved and before the main-thread
+    /// queue is drained: the simulated platform SDKs deliver what has come due here.
+    /// </summary>
+    public event Action? FrameStarting;
 
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(double realSeconds)
     {
         Time.BeginFrame(realSeconds);
+        FrameStarting?.Invoke();
         MainThread.Drain(Log);
         FlushStarts();
 
@@ -94,6 +107,7 @@ public sealed partial class Host
         Scenes.ProcessFrameEnd(Time.FrameCount);
         CompactLists();
         Input.EndFrame();
+        FrameEnded?.Invoke();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each: the headless loop.</summary>

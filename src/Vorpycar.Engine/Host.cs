@@ -29,7 +29,7 @@ public sealed class HostOptions
 /// <summary>
 /// One running game: its scenes, clock, schedulers, tweens, input, services, store and log.
 /// Behaviours reach all of it through the host their object belongs to.
-/// One frame, in order: main-thread hand-off queue, pending starts, fixed steps (physics-step callbacks,
+/// One frame, in order: the SDKs' due deliveries, main-thread hand-off queue, pending starts, fixed steps (physics-step callbacks,
 /// fixed-step systems, their events), frame callbacks, delayed calls, timed routines, tweens,
 /// after-frame callbacks, destroys, scene changes, input edges cleared.
 /// </summary>
@@ -91,6 +91,21 @@ public sealed partial class Host
 
     public void SetService<T>(T service)
         where T : class => services[typeof(T)] = service;
+
+    /// <summary>The service of type <typeparamref name="T"/>; on first use made by <paramref name="make"/> and kept.</summary>
+    public T GetOrAddService<T>(Func<T> make)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (GetService<T>() is { } existing)
+        {
+            return existing;
+        }
+
+        var made = make();
+        SetService(made);
+        return made;
+    }
 
     /// <summary>Adds a system stepped every fixed step after the physics-step callbacks, in the order added.</summary>
     public void AddFixedStepSystem(IFixedStepSystem system) => fixedSystems.Add(system);

@@ -41,6 +41,9 @@ public class CommandLineParserTests
     [InlineData("--version")]
     [InlineData("--print-paths --data-dir rel/dir")]
     [InlineData("--bench-bare 3")]
+    [InlineData("--headless --audio-out level1.WAV --scene GamePlayCarTransport --level 1 --autopilot")]
+    [InlineData("--ads-fill 0.25 --ads-latency 0 --ads-fail interstitial,rewarded:empty,partner-b --consent required")]
+    [InlineData("--ads-fill=1 --ads-fail=start --consent=form-error")]
     public void Good_command_lines_parse(string line) =>
         Assert.True(CommandLineParser.Parse(line.Split(' ')).IsValid);
 
@@ -83,6 +86,14 @@ public class CommandLineParserTests
     [InlineData("--bench 5 --bench-bare 5", "cannot be used together")]
     [InlineData("--browse --headless", "--browse cannot be used with --headless")]
     [InlineData("--data-dir=", "--data-dir needs a directory")]
+    [InlineData("--audio-out", "--audio-out needs a value (FILE.wav)")]
+    [InlineData("--audio-out sound.mp3", "--audio-out file must end in .wav")]
+    [InlineData("--ads-fill 1.5", "--ads-fill wants a share from 0 to 1")]
+    [InlineData("--ads-fill half", "--ads-fill wants a share from 0 to 1")]
+    [InlineData("--ads-latency -1", "--ads-latency wants a number of seconds from 0 to 600")]
+    [InlineData("--ads-fail banner,everything", "--ads-fail: 'everything' is not a kind of ad failure")]
+    [InlineData("--ads-fail start:empty", "'start:empty' is not a kind of ad failure")]
+    [InlineData("--consent maybe", "--consent wants one of unknown, not-required, required, obtained")]
     public void Bad_command_lines_say_why(string line, string message)
     {
         var result = CommandLineParser.Parse(line.Split(' '));

@@ -4,6 +4,7 @@ using Vorpycar.Engine.Timing;
 
 namespace Vorpycar.Desktop.Tests;
 
+[Collection(InProcessSessions.Name)]
 public class CrashReportTests
 {
     private static readonly DateTimeOffset Noon = new(2026, 3, 4, 12, 0, 0, TimeSpan.Zero);

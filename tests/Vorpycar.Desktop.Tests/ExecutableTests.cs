@@ -83,6 +83,29 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void Without_a_sound_device_a_window_run_says_so_once_and_plays_on_silent()
+    {
+        using var dir = new TempDirectory();
+        var run = GameProcess.Run(
+            ["--windowed", "--frames", "20", "--scene", "Showcase", "--data-dir", dir.Path],
+            needsDisplay: true,
+            environment: new Dictionary<string, string> { ["PULSE_SERVER"] = "/nonexistent", ["ALSA_CONFIG_PATH"] = "/nonexistent", ["JACK_NO_START_SERVER"] = "1" });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        string log = File.ReadAllText(Directory.GetFiles(Path.Combine(dir.Path, "state", "logs"), "vorpycar-*.log").Single());
+        if (log.Contains("Sound device open", StringComparison.Ordinal))
+        {
+            // This machine found a device all the same; there is nothing to check.
+            return;
+        }
+
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("No sound device could be opened; the game goes on without sound", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("AUDIO", StringComparison.Ordinal) || l.Contains("ALSA", StringComparison.Ordinal));
+        Assert.Contains("raylib: AUDIO", log);
+    }
+
+    [Fact]
     public void Print_paths_and_version_exit_0()
     {
         using var dir = new TempDirectory();

@@ -7,6 +7,7 @@ using Vorpycar.Game.Shell;
 namespace Vorpycar.Desktop.Tests;
 
 /// <summary>The way from the first screen through the menu into a mission and back, run headless.</summary>
+[Collection(InProcessSessions.Name)]
 public sealed class MenuAutomationTests : HeadlessSessionTests
 {
     [Fact]
@@ -15,6 +16,11 @@ public sealed class MenuAutomationTests : HeadlessSessionTests
         var errors = new StringWriter();
         int code = GameApp.RunHeadless(Session, FirstScreen.SceneName, null, ScriptParser.Parse("""
             wait-until-log "Scene 'FirstScreen' loaded" 5
+            wait-until-log "Consent form shown" 5
+            consent decline
+            press ConsentOk
+            wait-until-log "TQ >> Ads: AppOpen Ad : opened" 5
+            ad close
             wait-until-log "Scene 'MainMenuVorpycar' loaded" 8
             wait 0.5
             expect-active PlayButton
@@ -34,8 +40,12 @@ public sealed class MenuAutomationTests : HeadlessSessionTests
             """), errors);
         Assert.True(code == 0, errors.ToString());
 
-        // What a finished level 1 leaves behind; then home to the menu.
+        // The panel's OK was pressed, but the consent form was refused: the ad partners have no consent.
         var host = Session.Host;
+        Assert.Equal(1, host.Prefs.GetInt(PrefKeys.ConsentAd));
+        Assert.False(Engine.Sdk.Ads.AdSdk.Of(host).PartnerA.HasUserConsent);
+
+        // What a finished level 1 leaves behind; then home to the menu.
         host.Prefs.SetInt(PrefKeys.UnlockedLevelsG, 1);
         code = GameApp.RunHeadless(Session, MainMenuScene.SceneName, null, ScriptParser.Parse("""
             wait-until-log "Scene 'MainMenuVorpycar' loaded" 2
@@ -59,13 +69,16 @@ public sealed class MenuAutomationTests : HeadlessSessionTests
     }
 
     [Fact]
-    public void The_menu_to_mission_script_plays_level1_and_opens_level2()
+    public void The_menu_to_mission_script_accepts_consent_plays_level1_and_unlocks_level3_by_video()
     {
         var errors = new StringWriter();
         int code = GameApp.RunHeadless(Session, FirstScreen.SceneName, null, ScriptParser.Parse(File.ReadAllText(ScriptPath())), errors);
 
         Assert.True(code == 0, errors.ToString());
-        Assert.Equal(1, Session.Host.Prefs.GetInt(PrefKeys.UnlockedLevelsG));
+        Assert.Equal(1, Session.Host.Prefs.GetInt(PrefKeys.ConsentAd));
+        Assert.Equal(2, Session.Host.Prefs.GetInt(PrefKeys.UnlockedLevelsG));
+        Assert.Equal("choice=Consented", File.ReadAllText(Session.Paths.ConsentFile).Trim());
+        Assert.True(Engine.Sdk.Ads.AdSdk.Of(Session.Host).PartnerA.HasUserConsent);
     }
 
     [Fact]
@@ -74,7 +87,22 @@ public sealed class MenuAutomationTests : HeadlessSessionTests
         Assert.Contains(ScriptParser.Parse(File.ReadAllText(ScriptPath())), c => c.Kind == ScriptCommandKind.Autopilot && c.On);
     }
 
-    private static string ScriptPath()
+    [Fact]
+    public void The_keys_to_mission_script_plays_level1_and_back_home_with_the_keyboard_alone()
+    {
+        var script = ScriptParser.Parse(File.ReadAllText(ScriptPath("keys-to-mission.vps")));
+        Assert.DoesNotContain(script, c => c.Kind is ScriptCommandKind.Press or ScriptCommandKind.PointerDrag);
+        Assert.Contains(script, c => c.Kind == ScriptCommandKind.TapKey);
+
+        var errors = new StringWriter();
+        int code = GameApp.RunHeadless(Session, FirstScreen.SceneName, null, script, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        Assert.Equal(1, Session.Host.Prefs.GetInt(PrefKeys.UnlockedLevelsG));
+        Assert.Equal(MainMenuScene.SceneName, Session.Host.Scenes.ActiveScene?.Name);
+    }
+
+    private static string ScriptPath(string name = "menu-to-mission.vps")
     {
         string? root = AppContext.BaseDirectory;
         while (root is not null && !Directory.Exists(Path.Combine(root, "scripts")))
@@ -83,6 +111,6 @@ public sealed class MenuAutomationTests : HeadlessSessionTests
         }
 
         Assert.NotNull(root);
-        return Path.Combine(root, "scripts", "menu-to-mission.vps");
+        return Path.Combine(root, "scripts", name);
     }
 }

@@ -25,11 +25,16 @@ public class ScriptParserTests
             screenshot out/shot.png
             autopilot on
             autopilot OFF
+            ad wait
+            ad WAIT 12.5
+            ad close
+            consent accept
+            consent Decline
             quit
             """);
 
         Assert.Equal(
-            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16],
+            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21],
             script.Select(c => c.Line));
         Assert.Equal(1.5, script[0].Seconds);
         Assert.Equal(("Scene 'Showcase' loaded", 5.0), (script[1].Argument, script[1].Seconds));
@@ -45,7 +50,12 @@ public class ScriptParserTests
         Assert.Equal((ScriptCommandKind.Screenshot, "out/shot.png"), (script[11].Kind, script[11].Argument));
         Assert.True(script[12].On);
         Assert.False(script[13].On);
-        Assert.Equal(ScriptCommandKind.Quit, script[14].Kind);
+        Assert.Equal((ScriptCommandKind.AdWait, ScriptParser.DefaultAdTimeout), (script[14].Kind, script[14].Seconds));
+        Assert.Equal((ScriptCommandKind.AdWait, 12.5), (script[15].Kind, script[15].Seconds));
+        Assert.Equal(ScriptCommandKind.AdClose, script[16].Kind);
+        Assert.Equal((ScriptCommandKind.Consent, true), (script[17].Kind, script[17].On));
+        Assert.Equal((ScriptCommandKind.Consent, false), (script[18].Kind, script[18].On));
+        Assert.Equal(ScriptCommandKind.Quit, script[19].Kind);
         Assert.Equal("press DayNightButton   # a trailing comment", script[3].Source);
     }
 
@@ -86,6 +96,12 @@ public class ScriptParserTests
     [InlineData("autopilot maybe", 3, "autopilot wants on or off")]
     [InlineData("screenshot shot.gif", 3, "must end in .png, .bmp or .ppm")]
     [InlineData("quit now", 3, "expected: quit")]
+    [InlineData("ad", 3, "expected: ad wait [TIMEOUT] or ad close")]
+    [InlineData("ad skip", 3, "expected: ad wait [TIMEOUT] or ad close")]
+    [InlineData("ad wait soon", 3, "'soon' is not a number of seconds")]
+    [InlineData("ad close now", 3, "expected: ad close")]
+    [InlineData("consent", 3, "expected: consent accept|decline")]
+    [InlineData("consent maybe", 3, "consent wants accept or decline")]
     public void Errors_name_the_line(string bad, int line, string message)
     {
         var ex = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse($"wait 1\n# fine so far\n{bad}\nquit"));

@@ -18,13 +18,14 @@ public class ScriptRunnerTests
         Assert.Equal(0, code);
         Assert.Null(runner.Failure);
 
-        // 30 frames of waiting, 60 with W held, one with Space tapped.
+        // 30 frames of waiting, 60 with W held, and a tap: a frame with Space down, one with it up again.
         Assert.Equal(60, watch.Frames.Count(f => f.W));
         Assert.Equal(1, watch.Frames.Count(f => f.WPressed));
         Assert.Equal(30, watch.Frames.FindIndex(f => f.W));
         Assert.True(watch.Frames[90].WReleased);
         Assert.Equal(1, watch.Frames.Count(f => f.SpacePressed));
-        Assert.Equal(92, host.Time.FrameCount);
+        Assert.True(watch.Frames[91].SpaceReleased);
+        Assert.Equal(93, host.Time.FrameCount);
     }
 
     [Fact]
@@ -148,7 +149,7 @@ public class ScriptRunnerTests
 
     internal sealed class InputWatch : Behaviour
     {
-        public List<(bool W, bool WPressed, bool WReleased, bool SpacePressed, Pointer? Pointer)> Frames { get; } = [];
+        public List<(bool W, bool WPressed, bool WReleased, bool SpacePressed, bool SpaceReleased, Pointer? Pointer)> Frames { get; } = [];
 
         protected override void OnFrame()
         {
@@ -158,7 +159,7 @@ public class ScriptRunnerTests
             }
 
             Pointer? p = Input.Pointers.Count > 0 ? Input.Pointers[0] : null;
-            Frames.Add((Input.IsKeyDown(Key.W), Input.WasKeyPressed(Key.W), Input.WasKeyReleased(Key.W), Input.WasKeyPressed(Key.Space), p));
+            Frames.Add((Input.IsKeyDown(Key.W), Input.WasKeyPressed(Key.W), Input.WasKeyReleased(Key.W), Input.WasKeyPressed(Key.Space), Input.WasKeyReleased(Key.Space), p));
         }
     }
 }

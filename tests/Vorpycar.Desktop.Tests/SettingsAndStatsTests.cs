@@ -9,7 +9,7 @@ public class SettingsAndStatsTests
     {
         using var dir = new TempDirectory();
         string path = dir.File(Path.Combine("config", "settings.ini"));
-        var saved = new DesktopSettings { Width = 1600, Height = 900, Fullscreen = true, Volume = 0.35f, Muted = true };
+        var saved = new DesktopSettings { Width = 1600, Height = 900, Fullscreen = true, Volume = 0.35f, Music = 0.5f, Effects = 0.75f, Muted = true };
         saved.Save(path);
 
         Assert.Equal(saved, DesktopSettings.Load(path, out string? problem));
@@ -25,10 +25,10 @@ public class SettingsAndStatsTests
         Assert.Null(none);
 
         string path = dir.File("settings.ini");
-        File.WriteAllText(path, "# mine\nwidth = 1024\nheight = 12\nvolume = 2\nfullscreen = maybe\ncolour = blue\nmute = true\n");
+        File.WriteAllText(path, "# mine\nwidth = 1024\nheight = 12\nvolume = 2\nfullscreen = maybe\ncolour = blue\nmute = true\nmusic = 0.25\neffects = -1\n");
         var settings = DesktopSettings.Load(path, out string? problem);
-        Assert.Equal(new DesktopSettings { Width = 1024, Muted = true }, settings);
-        Assert.Contains("line 3, line 4, line 5, line 6", problem);
+        Assert.Equal(new DesktopSettings { Width = 1024, Muted = true, Music = 0.25f }, settings);
+        Assert.Contains("line 3, line 4, line 5, line 6, line 9", problem);
     }
 
     [Fact]

@@ -9,6 +9,7 @@ using Vorpycar.Engine.Vehicles;
 namespace Vorpycar.Desktop.Tests;
 
 /// <summary>Scripts run against the showcase scene headless, through the runner the executable uses.</summary>
+[Collection(InProcessSessions.Name)]
 public sealed class ShowcaseAutomationTests : HeadlessSessionTests
 {
     [Fact]

@@ -115,6 +115,7 @@ public class SoundPlayerTests
         var source = host.CreateObject("Speaker").AddComponent(configure);
         host.Step();
         var mixer = new Mixer();
+        mixer.SetBuses(1f, 1f, 1f, duckEffects: false);
         return (host, source, mixer, new SoundPlayer(host, Clips, mixer));
     }
 
@@ -122,7 +123,7 @@ public class SoundPlayerTests
     private static float Left(Mixer mixer, int frames = 1)
     {
         var buffer = new float[frames * 2];
-        mixer.Mix(buffer);
-        return buffer[^2];
+        mixer.Render(buffer);
+        return buffer[^2] / Mixer.Headroom;
     }
 }

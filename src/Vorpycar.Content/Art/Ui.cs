@@ -1,4 +1,7 @@
 using System.Numerics;
+using Vorpycar.Engine.Animation;
+using Vorpycar.Engine.Audio;
+using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
@@ -40,6 +43,7 @@ public static class Ui
                 i.Type = ImageType.Sliced;
                 i.Color = new UiColor(0f, 0f, 0f, 0.45f);
                 i.RaycastTarget = false;
+                i.DrawBehindParent = true;
             });
         }
 
@@ -173,6 +177,51 @@ public static class Ui
     }
 
     /// <summary>
+    /// The pause panel of a mission: resume, restart and home. Escape or B resumes, and Start on a gamepad too,
+    /// as it paused.
+    /// </summary>
+    public static SceneObject PausePanel(SceneObject canvas, Action resume, Action restart, Action home)
+    {
+        var pause = Modal(canvas, "Pause Panel", "PAUSED", "pause", Calm);
+        var resumeButton = WideButton(pause, "Resume", "RESUME", "play", new Vector2(0f, 30f), new Vector2(320f, 76f), Go, resume);
+        WideButton(pause, "Restart", "RESTART", "restart", new Vector2(0f, -60f), new Vector2(320f, 76f), Calm, restart);
+        WideButton(pause, "Home", "HOME", "home", new Vector2(0f, -150f), new Vector2(320f, 76f), Stop, home);
+        Navigation(pause, resumeButton, resumeButton);
+        resumeButton.Object.AddComponent<Hotkey>(h => h.PadButton = GamepadButton.Start);
+        return pause;
+    }
+
+    /// <summary>The level-complete panel of a mission: three stars, the reward paid and the way on, with its fanfare.</summary>
+    public static SceneObject CompletePanel(SceneObject canvas, string reward, Action continueOn)
+    {
+        var complete = Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Go);
+        for (int i = 0; i < 3; i++)
+        {
+            var star = Icon(complete, $"Star {i + 1}", "star", new Vector2((i - 1) * 110f, 40f + (i == 1 ? 25f : 0f)), i == 1 ? 120f : 96f, Accent);
+            star.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.PopIn($"Star Pop {i}", string.Empty, 0.4f + (0.15f * i))));
+        }
+
+        Label(complete, "Reward", reward, new Vector2(30f, -60f), new Vector2(200f, 56f), 44f, Accent);
+        Icon(complete, "Reward Coin", "coin", new Vector2(-70f, -60f), 56f, UiColor.White);
+        var next = WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Go, continueOn);
+        Navigation(complete, next);
+        PanelSound(complete, SoundNames.Success);
+        return complete;
+    }
+
+    /// <summary>A panel that opens with a sound of its own, heard over the game's effects.</summary>
+    public static void PanelSound(SceneObject panel, string clip)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        panel.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = clip;
+            s.DucksOthers = true;
+            s.IgnoreTimeScale = true;
+        });
+    }
+
+    /// <summary>
     /// A gameplay scene's loading screen on its own canvas: a truck, the bar and percentage of
     /// <see cref="Game.Shell.Loading"/> and its way back to the menu. Hidden until someone names a scene and shows it.
     /// </summary>
@@ -190,8 +239,81 @@ public static class Ui
             l.loadingText = caption;
         });
         loader.backButton = LoadingBackButton(loading, loader.BackToMenu);
+        LoadingNavigation(loading, loader.backButton);
         loading.SetActive(false);
         return loading;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="panel"/> one panel for the keyboard and gamepad: focus starts on
+    /// <paramref name="first"/>, and Escape or B presses <paramref name="back"/>.
+    /// </summary>
+    public static NavigationGroup Navigation(SceneObject panel, Selectable? first, Button? back = null)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        return panel.AddComponent<NavigationGroup>(g =>
+        {
+            g.FirstSelected = first;
+            g.BackButton = back;
+        });
+    }
+
+    /// <summary>
+    /// A default key for <paramref name="target"/>, shown on it as a small key cap at <paramref name="corner"/>
+    /// (0 to 1 across the button, bottom right unless given), with an optional gamepad button that does the same.
+    /// </summary>
+    public static Hotkey KeyCap(Selectable target, Key key, string label, GamepadButton? pad = null, Vector2? corner = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var at = corner ?? new Vector2(1f, 0f);
+        var hotkey = target.Object.AddComponent<Hotkey>(h =>
+        {
+            h.Key = key;
+            h.PadButton = pad;
+            h.Label = label;
+        });
+
+        // A dark cap with a light rim reads on the bright buttons and on the dark HUD alike.
+        var size = new Vector2(MathF.Max(30f, 14f + (12.5f * label.Length)), 28f);
+        var inward = new Vector2(at.X > 0.5f ? -8f : at.X < 0.5f ? 8f : 0f, at.Y < 0.5f ? 8f : at.Y > 0.5f ? -8f : 0f);
+        var rim = Element(target.Object, "Key Cap", inward, size + new Vector2(4f, 4f)).Anchor(at);
+        rim.Object.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get("rounded");
+            i.Type = ImageType.Sliced;
+            i.Color = new UiColor(1f, 1f, 1f, 0.85f);
+            i.RaycastTarget = false;
+        });
+        var cap = Element(rim.Object, "Face", Vector2.Zero, size);
+        cap.Object.AddComponent<Image>(i =>
+        {
+            i.Sprite = Sprites.Get("rounded");
+            i.Type = ImageType.Sliced;
+            i.Color = new UiColor(0.06f, 0.08f, 0.13f, 0.92f);
+            i.RaycastTarget = false;
+        });
+        cap.Object.AddComponent<Text>(t =>
+        {
+            t.Value = label;
+            t.FontSize = 18f;
+            t.Color = UiColor.White;
+            t.Bold = true;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.HorizontalOverflow = HorizontalWrap.Overflow;
+            t.RaycastTarget = false;
+        });
+        return hotkey;
+    }
+
+    /// <summary>
+    /// A loading screen is a panel of its own, so nothing under it can be reached while it shows; its way
+    /// back, once shown, takes the focus and Escape.
+    /// </summary>
+    public static NavigationGroup LoadingNavigation(SceneObject screen, SceneObject backButton)
+    {
+        ArgumentNullException.ThrowIfNull(backButton);
+        var back = backButton.GetComponent<Button>();
+        return Navigation(screen, back, back);
     }
 
     /// <summary>The way out of a loading screen whose scene is not there, hidden until it is needed.</summary>

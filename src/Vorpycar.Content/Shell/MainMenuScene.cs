@@ -9,6 +9,7 @@ using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Ads;
 using Vorpycar.Game.Shell;
 
 namespace Vorpycar.Content.Shell;
@@ -65,6 +66,7 @@ public static class MainMenuScene
         handler.shop_panel = shop;
         handler.exitpanel = exit;
         handler.loadingScreen = LoadingScreen(host);
+        MenuAds.Build(host, canvas, handler, main, modePanel, exit);
 
         handler.Enabled = true;
         modes.Enabled = true;
@@ -135,6 +137,7 @@ public static class MainMenuScene
             {
                 s.Clip = clip;
                 s.PlayOnEnable = false;
+                s.IgnoreTimeScale = true;
             }).Object;
 
         handler.buttonsound = Fx("Button Sound", SoundNames.Click);
@@ -142,6 +145,7 @@ public static class MainMenuScene
         host.CreateObject("Music", sounds.Transform).AddComponent<SoundSource>(s =>
         {
             s.Clip = SoundNames.Music;
+            s.Category = SoundCategory.Music;
             s.Loop = true;
             s.Volume = 0.4f;
         });
@@ -170,11 +174,14 @@ public static class MainMenuScene
             handler.buttonaudio();
             handler.EnableMenu(handler.shop_panel!);
         });
-        Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-330f, -280f), new Vector2(240f, 64f), Ui.Stop, () =>
+        var quit = Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-330f, -280f), new Vector2(240f, 64f), Ui.Stop, () =>
         {
             handler.buttonaudio();
             handler.QuitPannel();
         });
+
+        // Going back from the first panel asks whether to leave, as the quit button does.
+        Ui.Navigation(main, play, quit);
         return (main, play);
     }
 
@@ -183,11 +190,12 @@ public static class MainMenuScene
         var shop = Ui.Panel(canvas, "Shop Panel", new Vector2(0f, -20f), new Vector2(1040f, 560f), Ui.PanelFill).Object;
         Ui.Label(shop, "Header", "VEHICLES", new Vector2(0f, 230f), new Vector2(600f, 70f), 52f, UiColor.White);
         Ui.Element(shop, "Vehicle Slot", new Vector2(0f, -20f), new Vector2(960f, 400f));
-        Ui.RoundButton(shop, "ShopBack", "arrow_left", new Vector2(-470f, 230f), 76f, Ui.Stop, () =>
+        var back = Ui.RoundButton(shop, "ShopBack", "arrow_left", new Vector2(-470f, 230f), 76f, Ui.Stop, () =>
         {
             handler.buttonaudio();
             handler.mainmenu();
         });
+        Ui.Navigation(shop, back, back);
         shop.SetActive(false);
         return shop;
     }
@@ -198,11 +206,14 @@ public static class MainMenuScene
         var box = Ui.Panel(exit, "Box", Vector2.Zero, new Vector2(560f, 300f), Ui.PanelLight).Object;
         Ui.Label(box, "Question", "LEAVE THE GAME?", new Vector2(0f, 70f), new Vector2(500f, 70f), 44f, Ui.Ink);
         Ui.WideButton(box, "QuitYes", "YES", null, new Vector2(-120f, -60f), new Vector2(200f, 72f), Ui.Stop, handler.QuitGame);
-        Ui.WideButton(box, "QuitNo", "NO", null, new Vector2(120f, -60f), new Vector2(200f, 72f), Ui.Go, () =>
+        var no = Ui.WideButton(box, "QuitNo", "NO", null, new Vector2(120f, -60f), new Vector2(200f, 72f), Ui.Go, () =>
         {
             handler.buttonaudio();
             exit.SetActive(false);
         });
+
+        // Staying is the safe answer, so it is where the focus starts.
+        Ui.Navigation(exit, no, no);
         exit.SetActive(false);
         return exit;
     }
@@ -231,16 +242,20 @@ public static class MainMenuScene
         var watch = Ui.WideButton(video, "UnlockModeVideo", "WATCH TO UNLOCK", "play", new Vector2(0f, -90f), new Vector2(320f, 70f), Ui.Go, handler.buttonaudio);
         watch.Object.AddComponent<RewardedVideoButton>(r =>
         {
-            r.RewardType = "Unlock_Mode";
+            r.RewardType = RewardTypes.UnlockMode;
             r.Reward = () => modeselction.ins.IsAlive() ? modeselction.ins!.Unlock_2ndMode : null;
         });
         video.SetActive(false);
 
-        Ui.RoundButton(panel, "ModeBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
+        var back = Ui.RoundButton(panel, "ModeBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
         {
             handler.buttonaudio();
             modes.Back();
         });
+
+        // Focus starts on the first campaign that can be entered.
+        var truckButton = truck.GetComponent<Button>()!;
+        Ui.Navigation(panel, truckButton.Interactable ? truckButton : car.GetComponent<Button>(), back);
 
         modes.flare1 = flare;
         modes.Modes = [truck, car];
@@ -291,7 +306,7 @@ public static class MainMenuScene
         var panel = Ui.Element(canvas, carTransport ? "Level Selection Car" : "Level Selection Truck", Vector2.Zero, new Vector2(1280f, 720f)).Object;
         Ui.Label(panel, "Header", carTransport ? "CAR TRANSPORT" : "TRUCK TRANSPORT", new Vector2(0f, 240f), new Vector2(800f, 80f), 56f, UiColor.White);
         Ui.Label(panel, "Hint", "SWIPE TO SEE EVERY LEVEL", new Vector2(0f, -290f), new Vector2(800f, 40f), 24f, new UiColor(1f, 1f, 1f, 0.75f));
-        Ui.RoundButton(panel, carTransport ? "CarLevelsBack" : "TruckLevelsBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
+        var back = Ui.RoundButton(panel, carTransport ? "CarLevelsBack" : "TruckLevelsBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
         {
             handler.buttonaudio();
             panel.SetActive(false);
@@ -336,7 +351,7 @@ public static class MainMenuScene
         Ui.Label(video.Object, "Caption", "UNLOCK", new Vector2(0f, -70f), new Vector2(180f, 36f), 24f, UiColor.White);
         video.Object.AddComponent<RewardedVideoButton>(r =>
         {
-            r.RewardType = "UnlockLevelVideo";
+            r.RewardType = RewardTypes.UnlockLevelVideo;
             r.Reward = () => MainMenuHandler.instance.IsAlive() && MainMenuHandler.instance!.levelslider is { } menu ? menu.UnlockLevelVideo : null;
         });
         video.Object.SetActive(false);
@@ -350,6 +365,10 @@ public static class MainMenuScene
             s.scrollRect = scroll;
             s.content = content;
         });
+
+        // After the level menu's own refresh, so the focus lands on the level it shows as current.
+        var navigation = Ui.Navigation(panel, null, back);
+        panel.AddComponent<LevelMenuFocus>(f => f.Navigation = navigation);
         panel.SetActive(false);
         return panel;
     }
@@ -359,11 +378,11 @@ public static class MainMenuScene
         int number = index + 1;
         var face = Ui.Panel(content, LevelButton(carTransport, number), Vector2.Zero, new Vector2(SlideWidth, 320f), Ui.PanelLight);
 
-        // The level menu shows child 0 of a slide as its current-level marker: a gold frame drawn behind the
-        // face, so it goes before the face's shadow.
-        var marker = Ui.Panel(face.Object, "Current", Vector2.Zero, new Vector2(SlideWidth + 28f, 348f), Ui.Accent, shadow: false).Object;
-        marker.Transform.SetSiblingIndex(0);
-        marker.SetActive(false);
+        // The level menu shows child 0 of a slide as its current-level marker: a gold frame drawn behind the face.
+        var marker = Ui.Panel(face.Object, "Current", Vector2.Zero, new Vector2(SlideWidth + 28f, 348f), Ui.Accent, shadow: false);
+        marker.DrawBehindParent = true;
+        marker.Object.Transform.SetSiblingIndex(0);
+        marker.Object.SetActive(false);
 
         var badge = Ui.Element(face.Object, "Badge", new Vector2(0f, 50f), new Vector2(150f, 150f)).Object;
         badge.AddComponent<Image>(i =>
@@ -413,6 +432,7 @@ public static class MainMenuScene
             l.loadingText = percent;
         });
         loading.backButton = Ui.LoadingBackButton(screen, loading.BackToMenu);
+        Ui.LoadingNavigation(screen, loading.backButton);
         screen.SetActive(false);
         return screen;
     }

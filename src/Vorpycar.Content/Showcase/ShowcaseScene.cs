@@ -70,6 +70,7 @@ public static class ShowcaseScene
         music.AddComponent<SoundSource>(s =>
         {
             s.Clip = SoundNames.Music;
+            s.Category = SoundCategory.Music;
             s.Loop = true;
             s.Volume = 0.3f;
         });

@@ -1,21 +1,23 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Vorpycar.Desktop.Devices;
 using Vorpycar.Engine.Logging;
 
 namespace Vorpycar.Desktop.Audio;
 
 /// <summary>
-/// The sound card, fed from a <see cref="Mixer"/> by the device's own thread through one stereo float stream.
-/// Opening fails quietly (null) where there is no device, as on a build server or a virtual display.
+/// The sound card, playing what the game thread queued in a <see cref="PlaybackBuffer"/> from the device's own
+/// thread through one stereo float stream. Where no device can be opened (a build server, a virtual display)
+/// it says so once in the log and the game goes on silent.
 /// </summary>
 internal sealed unsafe class AudioDevice : IDisposable
 {
     /// <summary>Frames per device buffer: about 23 ms, short enough to feel instant.</summary>
-    private const int BufferFrames = 1024;
+    public const int BufferFrames = 1024;
 
-    // The device thread calls a static function, which reaches the mixer through this.
-    private static Mixer? current;
+    // The device thread calls a static function, which reaches the queue through this.
+    private static PlaybackBuffer? current;
 
     private readonly AudioStream stream;
     private bool disposed;
@@ -25,12 +27,13 @@ internal sealed unsafe class AudioDevice : IDisposable
         this.stream = stream;
     }
 
-    public static AudioDevice? TryOpen(Mixer mixer, EngineLog log)
+    public static AudioDevice? TryOpen(PlaybackBuffer queue, EngineLog log)
     {
+        RaylibLog.RouteTo(log);
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("No audio device could be opened; the game runs without sound");
+            log.Warning("No sound device could be opened; the game goes on without sound");
             return null;
         }
 
@@ -38,15 +41,15 @@ internal sealed unsafe class AudioDevice : IDisposable
         var stream = Raylib.LoadAudioStream(ClipSynth.SampleRate, 32, 2);
         if (!Raylib.IsAudioStreamValid(stream))
         {
-            log.Warning("The audio stream could not be made; the game runs without sound");
+            log.Warning("The sound device would not take the game's sound; the game goes on without sound");
             Raylib.CloseAudioDevice();
             return null;
         }
 
-        Volatile.Write(ref current, mixer);
+        Volatile.Write(ref current, queue);
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
-        log.Info("Audio device open");
+        log.Info("Sound device open");
         return new AudioDevice(stream);
     }
 
@@ -70,14 +73,14 @@ internal sealed unsafe class AudioDevice : IDisposable
         var output = new Span<float>(buffer, (int)frames * 2);
         try
         {
-            var mixer = Volatile.Read(ref current);
-            if (mixer is null)
+            var queue = Volatile.Read(ref current);
+            if (queue is null)
             {
                 output.Clear();
             }
             else
             {
-                mixer.Mix(output);
+                queue.Read(output);
             }
         }
         catch (Exception)

@@ -34,7 +34,7 @@ public static class ClipSynth
         "Horn" => new(name, Normalize(Horn()), false),
         "Crash" => new(name, Normalize(Crash()), false),
         "Typing" => new(name, Normalize(Typing()), true),
-        "Engine" => new(name, Normalize(Engine()), true),
+        EngineSynth.Car or EngineSynth.Truck or EngineSynth.Bike or EngineSynth.Ship or EngineSynth.Helicopter => EngineSynth.Create(name),
         "Skid" => new(name, Normalize(Skid()), true),
         "Whoosh" => new(name, Normalize(Whoosh()), false),
         "Success" => new(name, Normalize(Success()), false),
@@ -72,7 +72,7 @@ public static class ClipSynth
             double hz = i < split ? 988 : 1319;
             phase += hz / SampleRate;
             double env = i < split ? 1 : Math.Exp(-(t - 0.075) * 7);
-            s[i] = (float)(env * ((0.7 * Square(phase, 0.5)) + (0.3 * Math.Sin(2 * Math.PI * phase))) * Fade(i, s.Length, 0.004));
+            s[i] = (float)(env * ((0.7 * Square(phase, 0.5, hz / SampleRate)) + (0.3 * Math.Sin(2 * Math.PI * phase))) * Fade(i, s.Length, 0.004));
         }
 
         return s;
@@ -90,7 +90,7 @@ public static class ClipSynth
             double sweep = 0.5 - (0.5 * Math.Cos(2 * Math.PI * t));
             double hz = 650 + (350 * sweep);
             phase += hz / SampleRate;
-            s[i] = (float)((0.75 * Math.Sin(2 * Math.PI * phase)) + (0.25 * Square(phase, 0.5)));
+            s[i] = (float)((0.75 * Math.Sin(2 * Math.PI * phase)) + (0.25 * Square(phase, 0.5, hz / SampleRate)));
         }
 
         return s;
@@ -161,34 +161,6 @@ public static class ClipSynth
         }
 
         return s;
-    }
-
-    private static float[] Engine()
-    {
-        // A 55 Hz firing tone and its harmonics over a whole second: every tonal part repeats a whole number
-        // of times, and the rumble is crossfaded, so the loop is seamless. Sources pitch it up with speed.
-        const int Fundamental = 55;
-        int fade = Samples(0.1);
-        var s = new float[SampleRate + fade];
-        var noise = new Noise(5);
-        var low = new LowPass(600);
-        for (int i = 0; i < s.Length; i++)
-        {
-            double t = i / (double)SampleRate;
-            double phase = Fundamental * t;
-            double tone = 0;
-            for (int k = 1; k <= 10; k++)
-            {
-                double weight = 1.0 / k * (k % 2 == 0 ? 1.3 : 1.0);
-                tone += weight * Math.Sin((2 * Math.PI * k * phase) + (k * 0.7));
-            }
-
-            // Firing pulses: the level swells twice per turn.
-            double pulse = 0.75 + (0.25 * Math.Sin(2 * Math.PI * 2 * phase));
-            s[i] = (float)((tone * pulse) + (0.6 * low.Next(noise.Next())));
-        }
-
-        return Loop(s, fade);
     }
 
     private static float[] Skid()
@@ -263,7 +235,7 @@ public static class ClipSynth
             double hz = NoteHz(-5) * (1 + (0.02 * Math.Sin(2 * Math.PI * 6 * t)));
             phase += hz / SampleRate;
             double env = Envelope(i - start, end - start, 0.01, 0.2);
-            s[i] += (float)(0.45 * env * low.Next(Saw(phase)));
+            s[i] += (float)(0.45 * env * low.Next(Saw(phase, hz / SampleRate)));
         }
 
         return s;
@@ -335,15 +307,16 @@ public static class ClipSynth
         int start = Samples(at);
         int count = Math.Min(Samples(length), s.Length - start);
         double phase = 0;
+        double step = hz / SampleRate;
         for (int i = 0; i < count; i++)
         {
-            phase += hz / SampleRate;
+            phase += step;
             double v = voice switch
             {
-                Voice.Square25 => Square(phase, 0.25),
-                Voice.Square50 => Square(phase, 0.5),
+                Voice.Square25 => Square(phase, 0.25, step),
+                Voice.Square50 => Square(phase, 0.5, step),
                 Voice.Triangle => Triangle(phase),
-                _ => Saw(phase),
+                _ => Saw(phase, step),
             };
             s[start + i] += (float)(level * v * Envelope(i, count, 0.005, Math.Min(0.08, length * 0.4)));
         }
@@ -391,7 +364,13 @@ public static class ClipSynth
 
     private static int Samples(double seconds) => (int)Math.Round(seconds * SampleRate);
 
-    private static double Square(double phase, double duty) => phase - Math.Floor(phase) < duty ? 1 : -1;
+    /// <summary>A pulse wave whose edges are smoothed over one sample step, so its overtones stop short of the sample rate.</summary>
+    private static double Square(double phase, double duty, double step)
+    {
+        double f = phase - Math.Floor(phase);
+        double edge = f - duty;
+        return (f < duty ? 1 : -1) + Blep(f, step) - Blep(edge - Math.Floor(edge), step);
+    }
 
     private static double Triangle(double phase)
     {
@@ -399,7 +378,29 @@ public static class ClipSynth
         return f < 0.5 ? (4 * f) - 1 : 3 - (4 * f);
     }
 
-    private static double Saw(double phase) => (2 * (phase - Math.Floor(phase))) - 1;
+    private static double Saw(double phase, double step)
+    {
+        double f = phase - Math.Floor(phase);
+        return (2 * f) - 1 - Blep(f, step);
+    }
+
+    /// <summary>The correction that turns a jump at phase 0 into a one-sample ramp (a polynomial band-limited step).</summary>
+    private static double Blep(double f, double step)
+    {
+        if (f < step)
+        {
+            double x = f / step;
+            return x + x - (x * x) - 1;
+        }
+
+        if (f > 1 - step)
+        {
+            double x = (f - 1) / step;
+            return (x * x) + x + x + 1;
+        }
+
+        return 0;
+    }
 
     /// <summary>A tone made of its first harmonics, softer than a raw saw.</summary>
     private static double Harmonics(double phase, int count)

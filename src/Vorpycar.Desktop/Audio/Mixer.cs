@@ -1,243 +1,417 @@
+using Vorpycar.Engine.Audio;
+
 namespace Vorpycar.Desktop.Audio;
 
 /// <summary>
-/// Mixes playing clips into one interleaved stereo stream. The game thread starts, changes, pauses and stops
-/// voices; the audio thread pulls samples with <see cref="Mix"/>. Level changes and stops are ramped over a few
-/// milliseconds so they never click; pitch resamples the clip (2 plays it an octave up and twice as fast).
+/// Mixes voices into interleaved stereo, one game frame's stretch at a time, on the game thread. Whatever a
+/// frame sets (a voice's level, pitch, pan and shade, the bus levels, the ducking) is a target that the next
+/// <see cref="Render"/> reaches at its last sample, gliding there sample by sample from where the previous
+/// render ended, so nothing steps at a frame or buffer boundary. Stops and holds fade out over that stretch;
+/// a held voice then stands still. Music and effects have a bus each under the master; effects duck while a
+/// ducking voice sounds or <see cref="SetBuses"/> says the game is covered; a limiter on the master catches
+/// what the levels did not. One thread drives it: the device reads what it rendered through a
+/// <see cref="PlaybackBuffer"/>.
 /// </summary>
 public sealed class Mixer
 {
     public const float MinPitch = 0.05f;
     public const float MaxPitch = 4f;
 
-    /// <summary>How far a voice's level may move per sample: a full swing takes about 10 ms.</summary>
-    private const float RampPerSample = 1f / 441f;
+    /// <summary>The level of the effects while they are ducked.</summary>
+    public const float DuckLevel = 0.3f;
 
-    private readonly object gate = new();
+    /// <summary>The master limiter holds the output under this: -1 dBFS.</summary>
+    public const float LimiterThreshold = 0.891f;
+
+    /// <summary>The whole mix sits this far under full scale before the player's volumes: room for a busy moment.</summary>
+    public const float Headroom = 0.6f;
+
+    private const double DuckAttackSeconds = 0.06;
+    private const double DuckReleaseSeconds = 0.4;
+    private const double LimiterReleaseSeconds = 0.08;
+
     private readonly List<Voice> voices = [];
+    private readonly float limiterRelease = (float)(1 - Math.Exp(-1.0 / (LimiterReleaseSeconds * ClipSynth.SampleRate)));
     private int nextId = 1;
-    private float master = 1f;
+    private Bus master = new(1f);
+    private Bus music = new(1f);
+    private Bus effects = new(1f);
+    private float duck = 1f;
+    private bool covered;
+    private bool busesSet;
+    private float limiterGain = 1f;
 
-    /// <summary>The level of everything, 0 to 1.</summary>
-    public float MasterVolume
+    public int PlayingCount => voices.Count;
+
+    /// <summary>The loudest sample rendered so far, before the limiter.</summary>
+    public float Peak { get; private set; }
+
+    /// <summary>Samples (stereo frames) the limiter had to turn down.</summary>
+    public long LimitedFrames { get; private set; }
+
+    /// <summary>Stereo frames rendered so far.</summary>
+    public long RenderedFrames { get; private set; }
+
+    /// <summary>The master level the last render ended on.</summary>
+    public float MasterLevel => master.Now;
+
+    /// <summary>How far the effects are turned down by ducking now: 1 not at all, <see cref="DuckLevel"/> fully.</summary>
+    public float DuckNow => duck;
+
+    /// <summary>
+    /// The bus levels the next render glides to, each 0 to 1, and whether the game is covered (effects
+    /// ducked). The first call sets them at once, so a muted start never lets a sound through.
+    /// </summary>
+    public void SetBuses(float masterLevel, float musicLevel, float effectsLevel, bool duckEffects)
     {
-        get
+        master.Target = Level(masterLevel);
+        music.Target = Level(musicLevel);
+        effects.Target = Level(effectsLevel);
+        covered = duckEffects;
+        if (!busesSet)
         {
-            lock (gate)
-            {
-                return master;
-            }
-        }
-
-        set
-        {
-            lock (gate)
-            {
-                master = Math.Clamp(value, 0f, 1f);
-            }
+            busesSet = true;
+            master.Now = master.Target;
+            music.Now = music.Target;
+            effects.Now = effects.Target;
         }
     }
 
-    public int PlayingCount
-    {
-        get
-        {
-            lock (gate)
-            {
-                return voices.Count;
-            }
-        }
-    }
-
-    /// <summary>Starts a voice <paramref name="startSeconds"/> into the clip; returns its id.</summary>
-    public int Play(float[] samples, float volume, float pitch, bool loop, float pan = 0f, double startSeconds = 0)
+    /// <summary>
+    /// Starts a voice <paramref name="startSeconds"/> into <paramref name="samples"/>; returns its id. A clip in two
+    /// shades gives its bright one as <paramref name="bright"/> (the same length), mixed in by <paramref name="timbre"/>.
+    /// A voice started part-way fades in over its first stretch; one from the start plays its own attack.
+    /// </summary>
+    public int Play(
+        float[] samples,
+        float volume,
+        float pitch,
+        bool loop,
+        float pan = 0f,
+        double startSeconds = 0,
+        float[]? bright = null,
+        float timbre = 0f,
+        SoundCategory category = SoundCategory.Effects,
+        bool ducksOthers = false)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        lock (gate)
+        if (bright is not null && bright.Length != samples.Length)
         {
-            float level = Math.Clamp(volume, 0f, 1f);
-            double start = Math.Max(0, startSeconds * ClipSynth.SampleRate);
-            if (loop && samples.Length > 0)
-            {
-                start %= samples.Length;
-            }
-
-            var v = new Voice(nextId++, samples, loop)
-            {
-                Level = level,
-                Target = level,
-                Pitch = ClampPitch(pitch),
-                Pan = ClampPan(pan),
-                Position = start,
-            };
-            if (samples.Length > 0 && start < samples.Length)
-            {
-                voices.Add(v);
-            }
-
-            return v.Id;
+            throw new ArgumentException("The bright shade must be as long as the clip.", nameof(bright));
         }
+
+        double start = double.IsFinite(startSeconds) ? Math.Max(0, startSeconds * ClipSynth.SampleRate) : 0;
+        if (loop && samples.Length > 0)
+        {
+            start %= samples.Length;
+        }
+
+        var v = new Voice(nextId++, samples, bright, loop, category, ducksOthers)
+        {
+            Volume = Level(volume),
+            Pitch = ClampPitch(pitch),
+            Pan = ClampPan(pan),
+            Timbre = Level(timbre),
+            Position = start,
+            FadeIn = start > 0,
+        };
+        if (samples.Length > 0 && start < samples.Length)
+        {
+            voices.Add(v);
+        }
+
+        return v.Id;
     }
 
-    /// <summary>Sets a voice's level, pitch and pan; false when it has ended.</summary>
-    public bool Update(int id, float volume, float pitch, float pan = 0f)
+    /// <summary>Sets the levels the voice glides to over the next render; false when it has ended or is stopping.</summary>
+    public bool Update(int id, float volume, float pitch, float pan = 0f, float timbre = 0f)
     {
-        lock (gate)
+        var v = Find(id);
+        if (v is null || v.Stopping)
         {
-            var v = voices.Find(x => x.Id == id);
-            if (v is null || v.Stopping)
-            {
-                return false;
-            }
-
-            v.Target = Math.Clamp(volume, 0f, 1f);
-            v.Pitch = ClampPitch(pitch);
-            v.Pan = ClampPan(pan);
-            return true;
+            return false;
         }
+
+        v.Volume = Level(volume);
+        v.Pitch = ClampPitch(pitch);
+        v.Pan = ClampPan(pan);
+        v.Timbre = Level(timbre);
+        return true;
     }
 
-    /// <summary>A paused voice keeps its place and sounds nothing until resumed.</summary>
+    /// <summary>A paused voice fades out over the next render and then keeps its place, silent, until resumed.</summary>
     public void SetPaused(int id, bool paused)
     {
-        lock (gate)
+        if (Find(id) is { } v)
         {
-            var v = voices.Find(x => x.Id == id);
-            if (v is not null)
-            {
-                v.Paused = paused;
-            }
+            v.Held = paused;
         }
     }
 
-    /// <summary>Fades the voice out quickly and ends it.</summary>
+    /// <summary>Fades the voice out over the next render and ends it.</summary>
     public void Stop(int id)
     {
-        lock (gate)
+        if (Find(id) is { } v)
         {
-            var v = voices.Find(x => x.Id == id);
-            if (v is not null)
-            {
-                v.Stopping = true;
-                v.Target = 0;
-            }
+            v.Stopping = true;
         }
     }
 
     public void StopAll()
     {
-        lock (gate)
+        foreach (var v in voices)
         {
-            foreach (var v in voices)
-            {
-                v.Stopping = true;
-                v.Target = 0;
-            }
+            v.Stopping = true;
         }
     }
 
-    public bool IsPlaying(int id)
-    {
-        lock (gate)
-        {
-            var v = voices.Find(x => x.Id == id);
-            return v is not null && !v.Stopping;
-        }
-    }
+    public bool IsPlaying(int id) => Find(id) is { Stopping: false };
 
-    /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) with the next samples of the mix.</summary>
-    public void Mix(Span<float> stereo)
+    /// <summary>
+    /// Renders the next <paramref name="stereo"/>.Length / 2 frames (left, right, left, ...), every parameter
+    /// gliding from where the last render left it to its target.
+    /// </summary>
+    public void Render(Span<float> stereo)
     {
         stereo.Clear();
-        lock (gate)
+        int frames = stereo.Length / 2;
+        if (frames == 0)
         {
-            for (int n = voices.Count - 1; n >= 0; n--)
+            return;
+        }
+
+        bool ducking = covered;
+        foreach (var v in voices)
+        {
+            ducking |= v.DucksOthers && !v.Stopping && !v.Held && v.Volume > 0f;
+        }
+
+        float duckTarget = ducking ? DuckLevel : 1f;
+        double seconds = (duckTarget < duck ? DuckAttackSeconds : DuckReleaseSeconds) * ClipSynth.SampleRate;
+        float duckEnd = duckTarget + ((duck - duckTarget) * (float)Math.Exp(-frames / seconds));
+        for (int n = voices.Count - 1; n >= 0; n--)
+        {
+            var v = voices[n];
+            var bus = v.Category == SoundCategory.Music ? music : effects;
+            bool ducked = v.Category == SoundCategory.Effects && !v.DucksOthers;
+            float gain = v.Held || v.Stopping ? 0f : v.Volume * bus.Target * master.Target * Headroom * (ducked ? duckEnd : 1f);
+            if (!MixVoice(v, stereo, frames, gain))
             {
-                if (!MixVoice(voices[n], stereo, master))
-                {
-                    voices.RemoveAt(n);
-                }
+                voices.RemoveAt(n);
             }
         }
 
-        for (int i = 0; i < stereo.Length; i++)
-        {
-            stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
-        }
+        master.Now = master.Target;
+        music.Now = music.Target;
+        effects.Now = effects.Target;
+        duck = duckEnd;
+        Limit(stereo);
+        RenderedFrames += frames;
     }
+
+    private static float Level(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
     private static float ClampPitch(float pitch) => float.IsFinite(pitch) ? Math.Clamp(pitch, MinPitch, MaxPitch) : 1f;
 
     private static float ClampPan(float pan) => float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f;
 
-    /// <summary>Adds one voice into the output; false once it has ended.</summary>
-    private static bool MixVoice(Voice v, Span<float> stereo, float master)
+    /// <summary>A four-point Hermite read between samples: smooth at every pitch, wrapping round a loop.</summary>
+    private static float Read(float[] data, int at, float frac, bool loop)
     {
-        if (v.Paused && !v.Stopping)
+        int length = data.Length;
+        float At(int k)
         {
-            return true;
+            if ((uint)k < (uint)length)
+            {
+                return data[k];
+            }
+
+            if (!loop)
+            {
+                return 0f;
+            }
+
+            k %= length;
+            return data[k < 0 ? k + length : k];
         }
 
-        var data = v.Data;
-        int length = data.Length;
+        float xm1 = At(at - 1);
+        float x0 = At(at);
+        float x1 = At(at + 1);
+        float x2 = At(at + 2);
+        float c1 = 0.5f * (x1 - xm1);
+        float c2 = xm1 - (2.5f * x0) + (2f * x1) - (0.5f * x2);
+        float c3 = (0.5f * (x2 - xm1)) + (1.5f * (x0 - x1));
+        return (((((c3 * frac) + c2) * frac) + c1) * frac) + x0;
+    }
 
-        // Centre is full level on both sides; turning one way takes the other side down.
-        float left = Math.Min(1f, 1f - v.Pan) * master;
-        float right = Math.Min(1f, 1f + v.Pan) * master;
-        for (int i = 0; i + 1 < stereo.Length; i += 2)
+    /// <summary>Adds one voice into the output, gliding its gain to <paramref name="gainEnd"/>; false once it has ended.</summary>
+    private static bool MixVoice(Voice v, Span<float> stereo, int frames, float gainEnd)
+    {
+        if (!v.Rendered)
         {
-            if (v.Level != v.Target)
+            // A voice from the start of its clip plays its own attack; one from part-way in fades in.
+            v.Rendered = true;
+            v.GainNow = v.FadeIn ? 0f : gainEnd;
+            v.PitchNow = v.Pitch;
+            v.PanNow = v.Pan;
+            v.TimbreNow = v.Timbre;
+        }
+
+        if (v.GainNow == 0f && gainEnd == 0f)
+        {
+            // Silent all through: a stopped voice is done, a held one keeps its place.
+            v.PitchNow = v.Pitch;
+            v.PanNow = v.Pan;
+            v.TimbreNow = v.Timbre;
+            return !v.Stopping;
+        }
+
+        var dull = v.Dull;
+        var bright = v.Bright;
+        int length = dull.Length;
+        float g0 = v.GainNow, p0 = v.PitchNow, pan0 = v.PanNow, t0 = v.TimbreNow;
+        float p1 = v.Pitch, pan1 = v.Pan, t1 = v.Timbre;
+        double pos = v.Position;
+        bool ended = false;
+        for (int i = 0; i < frames; i++)
+        {
+            // Each sample a step further from the last frame's values to this one's, exactly there at the end.
+            float w = (i + 1) / (float)frames;
+            float u = 1f - w;
+            float g = (g0 * u) + (gainEnd * w);
+            float p = (p0 * u) + (p1 * w);
+            float pan = (pan0 * u) + (pan1 * w);
+            float t = (t0 * u) + (t1 * w);
+            int at = (int)pos;
+            float frac = (float)(pos - at);
+            float s = Read(dull, at, frac, v.Loop);
+            if (bright is not null)
             {
-                v.Level = v.Level < v.Target ? Math.Min(v.Target, v.Level + RampPerSample) : Math.Max(v.Target, v.Level - RampPerSample);
-            }
-            else if (v.Stopping)
-            {
-                return false;
+                s += t * (Read(bright, at, frac, v.Loop) - s);
             }
 
-            int at = (int)v.Position;
-            float frac = (float)(v.Position - at);
-            float a = data[at];
-            float b = at + 1 < length ? data[at + 1] : (v.Loop ? data[0] : 0f);
-            float s = (a + ((b - a) * frac)) * v.Level;
-            stereo[i] += s * left;
-            stereo[i + 1] += s * right;
+            // Centre is full level on both sides; turning one way takes the other side down.
+            s *= g;
+            stereo[2 * i] += s * Math.Min(1f, 1f - pan);
+            stereo[(2 * i) + 1] += s * Math.Min(1f, 1f + pan);
 
-            v.Position += v.Pitch;
-            if (v.Position >= length)
+            pos += p;
+            if (pos >= length)
             {
                 if (!v.Loop)
                 {
-                    return false;
+                    ended = true;
+                    break;
                 }
 
-                v.Position %= length;
+                pos %= length;
             }
         }
 
-        return true;
+        v.Position = pos;
+        v.GainNow = gainEnd;
+        v.PitchNow = v.Pitch;
+        v.PanNow = v.Pan;
+        v.TimbreNow = v.Timbre;
+        return !ended && !(v.Stopping && gainEnd == 0f);
     }
 
-    private sealed class Voice(int id, float[] data, bool loop)
+    private Voice? Find(int id)
+    {
+        foreach (var v in voices)
+        {
+            if (v.Id == id)
+            {
+                return v;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Holds the master under <see cref="LimiterThreshold"/>: the gain drops at once to what the sample needs and
+    /// recovers over <see cref="LimiterReleaseSeconds"/>. The levels are set so this rarely has work.
+    /// </summary>
+    private void Limit(Span<float> stereo)
+    {
+        float gain = limiterGain;
+        float peak = Peak;
+        for (int i = 0; i + 1 < stereo.Length; i += 2)
+        {
+            float l = stereo[i];
+            float r = stereo[i + 1];
+            float level = Math.Max(Math.Abs(l), Math.Abs(r));
+            peak = Math.Max(peak, level);
+            if (level * gain > LimiterThreshold)
+            {
+                gain = LimiterThreshold / level;
+            }
+
+            if (gain < 1f)
+            {
+                LimitedFrames++;
+            }
+
+            stereo[i] = Math.Clamp(l * gain, -1f, 1f);
+            stereo[i + 1] = Math.Clamp(r * gain, -1f, 1f);
+            gain += (1f - gain) * limiterRelease;
+            if (gain > 0.99999f)
+            {
+                gain = 1f;
+            }
+        }
+
+        limiterGain = gain;
+        Peak = peak;
+    }
+
+    /// <summary>One bus level: where the last render ended and where the next one goes.</summary>
+    private struct Bus(float level)
+    {
+        public float Now = level;
+        public float Target = level;
+    }
+
+    private sealed class Voice(int id, float[] dull, float[]? bright, bool loop, SoundCategory category, bool ducksOthers)
     {
         public int Id { get; } = id;
 
-        public float[] Data { get; } = data;
+        public float[] Dull { get; } = dull;
+
+        public float[]? Bright { get; } = bright;
 
         public bool Loop { get; } = loop;
 
+        public SoundCategory Category { get; } = category;
+
+        public bool DucksOthers { get; } = ducksOthers;
+
         public double Position { get; set; }
 
-        public float Level { get; set; }
+        public bool FadeIn { get; init; }
 
-        public float Target { get; set; }
+        public bool Rendered { get; set; }
+
+        public float Volume { get; set; }
 
         public float Pitch { get; set; }
 
         public float Pan { get; set; }
 
-        public bool Paused { get; set; }
+        public float Timbre { get; set; }
+
+        public bool Held { get; set; }
 
         public bool Stopping { get; set; }
+
+        public float GainNow { get; set; }
+
+        public float PitchNow { get; set; }
+
+        public float PanNow { get; set; }
+
+        public float TimbreNow { get; set; }
     }
 }

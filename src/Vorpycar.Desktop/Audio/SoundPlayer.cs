@@ -7,8 +7,9 @@ namespace Vorpycar.Desktop.Audio;
 /// <summary>
 /// Keeps the mixer's voices in step with the host's sound sources, once per frame after the frame has run:
 /// a voice per source clip (restarted where the source says when it is played again or jumps), one per
-/// one-shot, levels, pitch and pan from the listener's mix, pauses held, and every voice of a source that
-/// stopped or went away silenced. It plays what the model says; it decides nothing itself.
+/// one-shot, levels, pitch, pan and shade from the listener's mix and the source, held while the source's
+/// time stands still, and every voice of a source that stopped or went away silenced. It plays what the
+/// model says; it decides nothing itself.
 /// </summary>
 public sealed class SoundPlayer
 {
@@ -82,13 +83,13 @@ public sealed class SoundPlayer
             StopAll(state);
         }
 
-        bool paused = listener.Paused || source.IsPaused;
+        bool held = source.IsHeld;
         foreach (var shot in source.DrainOneShots())
         {
             if (Find(shot.Clip) is { } clip)
             {
                 var mix = listener.Mix(source, shot.VolumeScale);
-                int id = mixer.Play(clip.Samples, mix.Gain, source.Pitch, loop: false, mix.Pan);
+                int id = mixer.Play(clip.Samples, mix.Gain, source.Pitch, loop: false, mix.Pan, 0, clip.Bright, source.Timbre, source.Category, source.DucksOthers);
                 state.OneShots.Add((id, shot.VolumeScale));
             }
         }
@@ -105,16 +106,16 @@ public sealed class SoundPlayer
             if (source.IsPlaying && Find(source.Clip) is { } clip)
             {
                 var mix = listener.Mix(source);
-                state.Voice = mixer.Play(clip.Samples, mix.Gain, source.Pitch, source.Loop, mix.Pan, source.Time);
+                state.Voice = mixer.Play(clip.Samples, mix.Gain, source.Pitch, source.Loop, mix.Pan, source.Time, clip.Bright, source.Timbre, source.Category, source.DucksOthers);
             }
         }
 
         if (state.Voice != 0)
         {
             var mix = listener.Mix(source);
-            if (mixer.Update(state.Voice, mix.Gain, source.Pitch, mix.Pan))
+            if (mixer.Update(state.Voice, mix.Gain, source.Pitch, mix.Pan, source.Timbre))
             {
-                mixer.SetPaused(state.Voice, paused);
+                mixer.SetPaused(state.Voice, held);
             }
             else
             {
@@ -126,9 +127,9 @@ public sealed class SoundPlayer
         {
             var (id, scale) = state.OneShots[i];
             var mix = listener.Mix(source, scale);
-            if (mixer.Update(id, mix.Gain, source.Pitch, mix.Pan))
+            if (mixer.Update(id, mix.Gain, source.Pitch, mix.Pan, source.Timbre))
             {
-                mixer.SetPaused(id, paused);
+                mixer.SetPaused(id, held);
             }
             else
             {

@@ -1,6 +1,8 @@
 using Vorpycar.Content.Modes;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Sdk;
+using Vorpycar.Engine.Sdk.Consent;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
 
@@ -86,6 +88,11 @@ public static class AutomationHooks
         if (!button.Interactable)
         {
             return $"the button on '{obj.Name}' is not interactable";
+        }
+
+        if (SdkOverlays.Of(host).CoversGame)
+        {
+            return $"'{obj.Name}' is covered by {(SdkOverlays.Of(host).Top is ConsentForm ? "the consent form (consent accept|decline)" : "an advertisement (ad wait, ad close)")}";
         }
 
         return UiSystem.Of(host).Click(button) ? null : $"the button on '{obj.Name}' did not react";

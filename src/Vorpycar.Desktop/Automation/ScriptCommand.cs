@@ -17,13 +17,16 @@ public enum ScriptCommandKind
     LoadScene,
     Screenshot,
     Autopilot,
+    AdWait,
+    AdClose,
+    Consent,
     Quit,
 }
 
 /// <summary>One line of an automation script. Which fields matter depends on <see cref="Kind"/>.</summary>
 public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Source)
 {
-    /// <summary>Seconds to wait, hold or drag for; the time-out of wait-until-log.</summary>
+    /// <summary>Seconds to wait, hold or drag for; the time-out of wait-until-log and ad wait.</summary>
     public double Seconds { get; init; }
 
     /// <summary>The log text, object name, preference key, scene name or file.</summary>
@@ -38,7 +41,7 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Sour
 
     public Vector2 To { get; init; }
 
-    /// <summary>autopilot on (true) or off.</summary>
+    /// <summary>autopilot on (true) or off; consent accept (true) or decline.</summary>
     public bool On { get; init; }
 }
 

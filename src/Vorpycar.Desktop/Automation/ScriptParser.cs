@@ -14,6 +14,9 @@ public static class ScriptParser
     /// <summary>How long wait-until-log waits when the script gives no time-out.</summary>
     public const double DefaultLogTimeout = 10.0;
 
+    /// <summary>How long ad wait waits for an ad to run its course when the script gives no time-out.</summary>
+    public const double DefaultAdTimeout = 30.0;
+
     public static IReadOnlyList<ScriptCommand> Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -130,6 +133,28 @@ public static class ScriptParser
                     "on" => c with { Kind = ScriptCommandKind.Autopilot, On = true },
                     "off" => c with { Kind = ScriptCommandKind.Autopilot, On = false },
                     _ => throw new ScriptParseException(line, $"autopilot wants on or off, not '{w[1]}'"),
+                };
+            case "ad":
+                if (w.Count >= 2 && w[1].Equals("wait", StringComparison.OrdinalIgnoreCase))
+                {
+                    Count(w, line, 2, "ad wait [TIMEOUT]", 3);
+                    return c with { Kind = ScriptCommandKind.AdWait, Seconds = w.Count == 3 ? Seconds(w[2], line) : DefaultAdTimeout };
+                }
+
+                if (w.Count >= 2 && w[1].Equals("close", StringComparison.OrdinalIgnoreCase))
+                {
+                    Count(w, line, 2, "ad close");
+                    return c with { Kind = ScriptCommandKind.AdClose };
+                }
+
+                throw new ScriptParseException(line, "expected: ad wait [TIMEOUT] or ad close");
+            case "consent":
+                Count(w, line, 2, "consent accept|decline");
+                return w[1].ToLowerInvariant() switch
+                {
+                    "accept" => c with { Kind = ScriptCommandKind.Consent, On = true },
+                    "decline" => c with { Kind = ScriptCommandKind.Consent, On = false },
+                    _ => throw new ScriptParseException(line, $"consent wants accept or decline, not '{w[1]}'"),
                 };
             case "quit":
                 Count(w, line, 1, "quit");

@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Vorpycar.Desktop.Sdk;
 using Vorpycar.Engine;
+using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Logging;
 using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Sdk;
+using Vorpycar.Engine.Sdk.Ads;
+using Vorpycar.Engine.Sdk.Consent;
 
 namespace Vorpycar.Desktop.Automation;
 
@@ -37,6 +42,8 @@ public sealed class ScriptRunner : IDisposable
     private readonly Host host;
     private readonly ScriptHooks hooks;
     private readonly List<string> logLines = [];
+    private readonly InputState overlayKeys = new();
+    private readonly OverlayInput overlayInput = new();
     private readonly object logGate = new();
     private int index;
     private bool started;
@@ -115,10 +122,11 @@ public sealed class ScriptRunner : IDisposable
         {
             ScriptCommandKind.Wait => (elapsed += frameSeconds) >= c.Seconds - 1e-9,
             ScriptCommandKind.HoldKey => (elapsed += frameSeconds) >= c.Seconds - 1e-9,
-            ScriptCommandKind.TapKey => true,
+            ScriptCommandKind.TapKey => EndTapFrame(c),
             ScriptCommandKind.Screenshot => true,
             ScriptCommandKind.PointerDrag => EndDragFrame(c, frameSeconds),
             ScriptCommandKind.WaitUntilLog => LogHas(c.Argument) || TimedOut(c, frameSeconds, c.Seconds, $"\"{c.Argument}\" was not logged within {Secs(c.Seconds)}"),
+            ScriptCommandKind.AdWait => AdRanItsCourse() || TimedOut(c, frameSeconds, c.Seconds, $"no advertisement ran its course within {Secs(c.Seconds)}"),
             ScriptCommandKind.LoadScene => sceneLoaded == c.Argument || TimedOut(c, frameSeconds, LoadTimeout, $"scene '{c.Argument}' did not load within {Secs(LoadTimeout)}"),
             _ => true,
         };
@@ -201,6 +209,14 @@ public sealed class ScriptRunner : IDisposable
                 }
 
                 return true;
+            case ScriptCommandKind.AdWait:
+                return AdRanItsCourse();
+            case ScriptCommandKind.AdClose:
+                CloseAd(c);
+                return true;
+            case ScriptCommandKind.Consent:
+                AnswerConsent(c);
+                return true;
             case ScriptCommandKind.Quit:
                 host.App.Quit();
                 Finish(0, null);
@@ -217,14 +233,30 @@ public sealed class ScriptRunner : IDisposable
         switch (c.Kind)
         {
             case ScriptCommandKind.HoldKey:
-            case ScriptCommandKind.TapKey:
-                host.Input.SetKey(c.Key, true);
+            case ScriptCommandKind.TapKey when elapsed == 0:
+                PressKey(c.Key);
                 break;
             case ScriptCommandKind.PointerDrag:
                 dragT = c.Seconds <= 0 ? 1 : Math.Min(1, elapsed / c.Seconds);
                 host.Input.SetPointer(PointerId, Vector2.Lerp(c.From, c.To, (float)dragT), true);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A tap is a frame with the key down and a frame with it up, so what reacts to the release (a button
+    /// clicks when its key comes up) has happened before the next command runs.
+    /// </summary>
+    private bool EndTapFrame(ScriptCommand c)
+    {
+        if (elapsed > 0)
+        {
+            return true;
+        }
+
+        ReleaseKey(c.Key);
+        elapsed = 1;
+        return false;
     }
 
     private bool EndDragFrame(ScriptCommand c, double frameSeconds)
@@ -246,12 +278,65 @@ public sealed class ScriptRunner : IDisposable
         {
             case ScriptCommandKind.HoldKey:
             case ScriptCommandKind.TapKey:
-                host.Input.SetKey(c.Key, false);
+                ReleaseKey(c.Key);
                 break;
             case ScriptCommandKind.PointerDrag:
                 host.Input.SetPointer(PointerId, c.To, false);
                 break;
         }
+    }
+
+    /// <summary>A key goes to what the SDKs show over the game when something covers it, as in a window; else to the game.</summary>
+    private void PressKey(Key key)
+    {
+        var overlays = SdkOverlays.Of(host);
+        if (!overlays.CoversGame)
+        {
+            host.Input.SetKey(key, true);
+            return;
+        }
+
+        overlayKeys.SetKey(key, true);
+        overlayInput.Handle(overlays, overlayKeys, (int)host.Input.ScreenSize.X, (int)host.Input.ScreenSize.Y);
+        overlayKeys.EndFrame();
+    }
+
+    private void ReleaseKey(Key key)
+    {
+        host.Input.SetKey(key, false);
+        overlayKeys.SetKey(key, false);
+    }
+
+    /// <summary>A full-screen ad is on screen and has run its course: its reward is earned, or its close button is there.</summary>
+    private bool AdRanItsCourse() => AdSdk.Of(host).FullScreen is { IsFinished: true };
+
+    private void CloseAd(ScriptCommand c)
+    {
+        var ad = AdSdk.Of(host).FullScreen;
+        if (ad is null)
+        {
+            Fail(c, "no advertisement is on screen");
+        }
+        else if (!ad.Close())
+        {
+            Fail(c, $"the advertisement's close button is not there yet ({Secs(ad.SecondsUntilClose)} to go)");
+        }
+        else
+        {
+            host.Log.Info($"Script: closed the {ad.Format} advertisement{(ad.IsRewarded ? ad.RewardEarned ? " after its reward" : " before its reward" : string.Empty)}");
+        }
+    }
+
+    private void AnswerConsent(ScriptCommand c)
+    {
+        var form = SdkOverlays.Of(host).Find<ConsentForm>();
+        if (form is null)
+        {
+            Fail(c, "no consent form is on screen");
+            return;
+        }
+
+        form.Choose(c.On ? ConsentChoice.Consented : ConsentChoice.Declined);
     }
 
     private bool TimedOut(ScriptCommand c, double frameSeconds, double limit, string reason)

@@ -17,20 +17,32 @@ internal sealed class RaylibInputFeed
     /// <summary>When false, pointers are left alone (an overlay such as the scene browser owns the mouse).</summary>
     public bool PointersEnabled { get; set; } = true;
 
+    /// <summary>When false, every key reads as up (an overlay such as the scene browser owns the keyboard).</summary>
+    public bool KeysEnabled { get; set; } = true;
+
+    /// <summary>When false, every gamepad button reads as up and every stick as centred (an ad covers the game).</summary>
+    public bool GamepadEnabled { get; set; } = true;
+
     public void Read(InputState input)
     {
         foreach (var (key, device, also) in DeviceMaps.Keys)
         {
-            bool down = Raylib.IsKeyDown(device) || (also != KeyboardKey.Null && Raylib.IsKeyDown(also));
+            bool down = KeysEnabled && (Raylib.IsKeyDown(device) || (also != KeyboardKey.Null && Raylib.IsKeyDown(also)));
             input.SetKey(key, down);
         }
 
-        ReadGamepad(input);
+        ReadGamepad(input, GamepadEnabled);
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.ScrollDelta = PointersEnabled ? Raylib.GetMouseWheelMove() : 0f;
         if (PointersEnabled)
         {
-            input.SetPointer(0, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            // The edges as well as the held state, so a click shorter than a frame is not lost.
+            input.SetPointer(
+                0,
+                Raylib.GetMousePosition(),
+                Raylib.IsMouseButtonDown(MouseButton.Left),
+                Raylib.IsMouseButtonPressed(MouseButton.Left),
+                Raylib.IsMouseButtonReleased(MouseButton.Left));
             ReadTouches(input);
         }
         else
@@ -43,10 +55,10 @@ internal sealed class RaylibInputFeed
         input.Tilt = input.GamepadConnected && Math.Abs(input.GetAxis(Vorpycar.Engine.Input.GamepadAxis.LeftX)) > 0.1f ? input.GetAxis(Vorpycar.Engine.Input.GamepadAxis.LeftX) : keys;
     }
 
-    private static void ReadGamepad(InputState input)
+    private static void ReadGamepad(InputState input, bool enabled)
     {
-        bool connected = Raylib.IsGamepadAvailable(Gamepad);
-        input.GamepadConnected = connected;
+        input.GamepadConnected = Raylib.IsGamepadAvailable(Gamepad);
+        bool connected = enabled && input.GamepadConnected;
         foreach (var (button, device) in DeviceMaps.Buttons)
         {
             input.SetButton(button, connected && Raylib.IsGamepadButtonDown(Gamepad, device));

@@ -29,6 +29,9 @@ public sealed class GameRenderer : IDisposable
     /// <summary>Full-screen overlays drawn last, each given the screen width and height.</summary>
     public List<Action<int, int>> Overlays { get; } = [];
 
+    /// <summary>The interface's fonts, for what is drawn over it.</summary>
+    internal FontSet Fonts => ui.Fonts;
+
     /// <summary>The GL version and renderer in use, for crash reports.</summary>
     public string RendererName { get; }
 

@@ -45,10 +45,26 @@ internal sealed class UiRenderer(GpuResources gpu) : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         activeClip = null;
-        foreach (var item in items)
+
+        // The focus ring goes on right after the focused element's own graphics: above the element and what
+        // lies behind it, below its children (a key cap poking out) and everything drawn later.
+        var focus = ui.Navigation.Highlight;
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             SetClip(item.Canvas, item.Clip);
             DrawGraphic(item.Canvas, item.Graphic);
+            if (focus is { } f && item.Graphic.Object == f.Target.Object && (i + 1 == items.Count || items[i + 1].Graphic.Object != f.Target.Object))
+            {
+                DrawFocus(f, host.Time.RealSeconds);
+                focus = null;
+            }
+        }
+
+        // An element without graphics of its own still shows where the focus is.
+        if (focus is { } last)
+        {
+            DrawFocus(last, host.Time.RealSeconds);
         }
 
         SetClip(null, null);
@@ -57,6 +73,48 @@ internal sealed class UiRenderer(GpuResources gpu) : IDisposable
     }
 
     public void Dispose() => fonts.Dispose();
+
+    /// <summary>
+    /// The keyboard focus: a white ring hugging the element with a dark edge outside it, so it reads on light
+    /// and dark panels alike, and a soft pulsing glow beyond. Square elements are the round buttons and get a
+    /// round ring; the rest get the corners of the game's rounded panels.
+    /// </summary>
+    private void DrawFocus(FocusHighlight focus, double seconds)
+    {
+        var canvas = focus.Canvas;
+        SetClip(canvas, focus.Clip);
+        float scale = canvas.ScaleFactor;
+        var a = canvas.CanvasToScreen(new Vector2(focus.Rect.XMin, focus.Rect.YMax));
+        var b = canvas.CanvasToScreen(new Vector2(focus.Rect.XMax, focus.Rect.YMin));
+        float w = b.X - a.X;
+        float h = b.Y - a.Y;
+        if (w <= 0f || h <= 0f)
+        {
+            return;
+        }
+
+        bool round = MathF.Abs(w - h) <= 2f * scale;
+        float gap = 5f * scale;
+        float ring = 4f * scale;
+        float edge = 2.5f * scale;
+        float glow = 9f * scale;
+        float pulse = 0.5f + (0.5f * MathF.Sin((float)(seconds * Math.Tau * 0.8)));
+
+        // Raylib strokes rounded rects outward from the rect, so each layer starts where the last one ended.
+        Stroke(a, w, h, gap, round, ring, new Color(255, 255, 255, 255), scale);
+        Stroke(a, w, h, gap + ring, round, edge, new Color(12, 16, 28, 230), scale);
+        Stroke(a, w, h, gap + ring + edge, round, glow, new Color(120, 210, 255, (int)(60 + (90 * pulse))), scale);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Stroke(Vector2 topLeft, float w, float h, float grow, bool round, float thickness, Color color, float scale)
+    {
+        var r = new Rectangle(topLeft.X - grow, topLeft.Y - grow, w + (2f * grow), h + (2f * grow));
+        float shortSide = MathF.Min(r.Width, r.Height);
+        float radius = round ? shortSide * 0.5f : (18f * scale) + grow;
+        float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 24, thickness, color);
+    }
 
     private void DrawGraphic(Canvas canvas, Graphic g)
     {

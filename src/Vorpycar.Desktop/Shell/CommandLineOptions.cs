@@ -30,6 +30,18 @@ public sealed record CommandLineOptions
 
     public int? MemoryMb { get; init; }
 
+    /// <summary>The share of ad requests, 0 to 1, the simulated ad network fills.</summary>
+    public double? AdsFill { get; init; }
+
+    /// <summary>Seconds the simulated ad network takes to start and to answer a load.</summary>
+    public double? AdsLatency { get; init; }
+
+    /// <summary>The simulated ad network's failures on purpose, as given: a comma-separated list of kinds.</summary>
+    public string? AdsFail { get; init; }
+
+    /// <summary>What the simulated consent service reports, as given (a status or an error).</summary>
+    public string? Consent { get; init; }
+
     public string? Scene { get; init; }
 
     /// <summary>The level to play, counted from 1, in the start scene's campaign.</summary>
@@ -56,6 +68,9 @@ public sealed record CommandLineOptions
 
     /// <summary>Print the built levels of every mode and leave.</summary>
     public bool ListLevels { get; init; }
+
+    /// <summary>Write everything the mixer sends to the device (or would send) to this WAV file.</summary>
+    public string? AudioOut { get; init; }
 
     /// <summary>True for runs driven by a program rather than a player: they leave the settings file alone.</summary>
     public bool IsAutomated => ScreenshotPath is not null || Frames is not null || ScriptPath is not null

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Vorpycar.Engine.Sdk.Ads;
+using Vorpycar.Engine.Sdk.Consent;
 
 namespace Vorpycar.Desktop.Shell;
 
@@ -46,14 +48,19 @@ public static class CommandLineParser
         new("--size", "WxH", "window size in pixels, e.g. 1280x720", ParseSize),
         new("--data-dir", "DIR", "keep saves, settings and logs in DIR/data, DIR/config and DIR/state", ParseDataDir),
         new("--mute", null, "start with the sound off", static (o, _) => CommandLineResult.Ok(o with { Mute = true })),
+        new("--audio-out", "FILE.wav", "record the game's sound, as mixed for the device, to a 16-bit stereo WAV file (headless too)", ParseAudioOut),
         new("--offline", null, "act as if there were no internet connection", static (o, _) => CommandLineResult.Ok(o with { Offline = true })),
         new("--memory-mb", "N", "report N MiB of memory to the game", static (o, v) => PositiveInt("--memory-mb", v, n => o with { MemoryMb = n })),
+        new("--ads-fill", "RATE", "share of ad requests the simulated ad network fills, 0 to 1 (default 1)", ParseAdsFill),
+        new("--ads-latency", "SECONDS", "seconds the simulated ad network takes to start and to answer (default 0.5)", ParseAdsLatency),
+        new("--ads-fail", "KIND", "make the simulated ads fail on purpose, a comma-separated list of: " + AdSimulationSettings.FailureNames, ParseAdsFail),
+        new("--consent", "STATUS", "what the simulated consent service reports: " + ConsentSimulationSettings.StatusNames, ParseConsent),
         new("--scene", "NAME", "start in the scene NAME", ParseScene),
         new("--level", "N", "play level N (from 1) of the start scene's campaign", static (o, v) => PositiveInt("--level", v, n => o with { Level = n })),
         new("--autopilot", null, "let the autopilot play the missions; with --headless, exit when the first one ends (0 won, 1 lost)", static (o, _) => CommandLineResult.Ok(o with { Autopilot = true })),
         new("--screenshot", "FILE", "save a screenshot (.png, .bmp or .ppm) after the frames of --frames (default 60), then exit", ParseScreenshot),
         new("--frames", "N", "run N frames, then exit", static (o, v) => PositiveInt("--frames", v, n => o with { Frames = n })),
-        new("--headless", null, "run without a window, sound or drawing, on fixed 1/60 s frames, as fast as possible", static (o, _) => CommandLineResult.Ok(o with { Headless = true })),
+        new("--headless", null, "run without a window or drawing (sound only into --audio-out), on fixed 1/60 s frames, as fast as possible", static (o, _) => CommandLineResult.Ok(o with { Headless = true })),
         new("--script", "FILE", "run the automation script FILE, then exit with its result", ParseScript),
         new("--bench", "SECONDS", "run the scene in a window for SECONDS and print frame-time figures", static (o, v) => PositiveSeconds("--bench", v, s => o with { BenchSeconds = s })),
         new("--bench-bare", "SECONDS", "draw the scene's meshes in a bare loop for SECONDS, to compare with --bench", static (o, v) => PositiveSeconds("--bench-bare", v, s => o with { BenchBareSeconds = s })),
@@ -226,6 +233,26 @@ public static class CommandLineParser
             ? CommandLineResult.Fail("--data-dir needs a directory")
             : CommandLineResult.Ok(o with { DataDir = value });
 
+    private static CommandLineResult ParseAdsFill(CommandLineOptions o, string value) =>
+        double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double rate) && rate is >= 0 and <= 1
+            ? CommandLineResult.Ok(o with { AdsFill = rate })
+            : CommandLineResult.Fail($"--ads-fill wants a share from 0 to 1, like 0.5, not '{Shown(value)}'");
+
+    private static CommandLineResult ParseAdsLatency(CommandLineOptions o, string value) =>
+        double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double s) && s >= 0 && s <= 600 && double.IsFinite(s)
+            ? CommandLineResult.Ok(o with { AdsLatency = s })
+            : CommandLineResult.Fail($"--ads-latency wants a number of seconds from 0 to 600, not '{Shown(value)}'");
+
+    private static CommandLineResult ParseAdsFail(CommandLineOptions o, string value) =>
+        AdSimulationSettings.TryParseFailures(value, new AdSimulationSettings(), out _, out string unknown)
+            ? CommandLineResult.Ok(o with { AdsFail = value })
+            : CommandLineResult.Fail($"--ads-fail: '{Shown(unknown)}' is not a kind of ad failure; use {AdSimulationSettings.FailureNames}");
+
+    private static CommandLineResult ParseConsent(CommandLineOptions o, string value) =>
+        ConsentSimulationSettings.TryParse(value, out _)
+            ? CommandLineResult.Ok(o with { Consent = value })
+            : CommandLineResult.Fail($"--consent wants one of {ConsentSimulationSettings.StatusNames}, not '{Shown(value)}'");
+
     private static CommandLineResult ParseScene(CommandLineOptions o, string value) =>
         string.IsNullOrWhiteSpace(value) ? CommandLineResult.Fail("--scene needs a scene name") : CommandLineResult.Ok(o with { Scene = value });
 
@@ -244,6 +271,18 @@ public static class CommandLineParser
         return Imaging.ScreenshotFile.IsSupported(value)
             ? CommandLineResult.Ok(o with { ScreenshotPath = value })
             : CommandLineResult.Fail($"--screenshot file must end in .png, .bmp or .ppm: '{Shown(value)}'");
+    }
+
+    private static CommandLineResult ParseAudioOut(CommandLineOptions o, string value)
+    {
+        if (value.Length == 0 || value.Contains('\0', StringComparison.Ordinal))
+        {
+            return CommandLineResult.Fail("--audio-out needs a file");
+        }
+
+        return value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)
+            ? CommandLineResult.Ok(o with { AudioOut = value })
+            : CommandLineResult.Fail($"--audio-out file must end in .wav: '{Shown(value)}'");
     }
 
     private static CommandLineResult PositiveInt(string name, string value, Func<int, CommandLineOptions> apply) =>

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text;
+using Vorpycar.Engine.Audio;
 
 namespace Vorpycar.Desktop.Shell;
 
 /// <summary>
-/// The desktop's own settings (window size, full screen, volume, mute), kept as "key = value" lines in the
+/// The desktop's own settings (window size, full screen, the master, music and effects volumes, mute), kept as "key = value" lines in the
 /// config directory. Game progress lives in the preference store, not here.
 /// </summary>
 public sealed record DesktopSettings
@@ -21,7 +22,30 @@ public sealed record DesktopSettings
     /// <summary>Master volume, 0 to 1.</summary>
     public float Volume { get; init; } = 1f;
 
+    /// <summary>Music volume, 0 to 1, under the master.</summary>
+    public float Music { get; init; } = 1f;
+
+    /// <summary>Effects volume, 0 to 1, under the master.</summary>
+    public float Effects { get; init; } = 1f;
+
     public bool Muted { get; init; }
+
+    /// <summary>Gives the player's volumes and mute to the game, whose sound output applies them.</summary>
+    public void ApplyTo(SoundSettings sound)
+    {
+        ArgumentNullException.ThrowIfNull(sound);
+        sound.Master = Volume;
+        sound.Music = Music;
+        sound.Effects = Effects;
+        sound.Muted = Muted;
+    }
+
+    /// <summary>These settings with the game's volumes and mute as they are now (a settings screen may have changed them).</summary>
+    public DesktopSettings WithSound(SoundSettings sound)
+    {
+        ArgumentNullException.ThrowIfNull(sound);
+        return this with { Volume = sound.Master, Music = sound.Music, Effects = sound.Effects, Muted = sound.Muted };
+    }
 
     /// <summary>Reads the file; missing, unreadable or bad lines keep their defaults, and <paramref name="problem"/> says why.</summary>
     public static DesktopSettings Load(string path, out string? problem)
@@ -83,6 +107,8 @@ public sealed record DesktopSettings
         text.AppendLine(CultureInfo.InvariantCulture, $"height = {Height}");
         text.AppendLine(CultureInfo.InvariantCulture, $"fullscreen = {(Fullscreen ? "true" : "false")}");
         text.AppendLine(CultureInfo.InvariantCulture, $"volume = {Volume:0.###}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"music = {Music:0.###}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"effects = {Effects:0.###}");
         text.AppendLine(CultureInfo.InvariantCulture, $"mute = {(Muted ? "true" : "false")}");
         string? dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir))
@@ -107,12 +133,19 @@ public sealed record DesktopSettings
                 return s with { Fullscreen = f };
             case "mute" when bool.TryParse(value, out bool m):
                 return s with { Muted = m };
-            case "volume" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= 0f && v <= 1f:
+            case "volume" when VolumeOf(value) is float v:
                 return s with { Volume = v };
+            case "music" when VolumeOf(value) is float v:
+                return s with { Music = v };
+            case "effects" when VolumeOf(value) is float v:
+                return s with { Effects = v };
             default:
                 return null;
         }
     }
+
+    private static float? VolumeOf(string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= 0f && v <= 1f ? v : null;
 
     private static int? Int(string value, int min, int max) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max ? n : null;

@@ -145,13 +145,7 @@ public static class GameApp
                 : RunHeadless(session, startScene!, options.Frames, script, stderr);
         }
 
-        var settings = DesktopSettings.Load(session.Paths.SettingsFile, out string? problem);
-        if (problem is not null)
-        {
-            host.Log.Warning(problem);
-        }
-
-        return new WindowedRunner(session, options, settings, crash, stdout, stderr).Run(script, startScene);
+        return new WindowedRunner(session, options, session.Settings, crash, stdout, stderr).Run(script, startScene);
     }
 
     /// <summary>
@@ -169,6 +163,9 @@ public static class GameApp
 
     /// <summary>Game seconds a headless autopilot run may take before it is called off.</summary>
     public const double MissionTimeoutSeconds = 20 * 60;
+
+    /// <summary>Seconds a recorded mission run plays on after the mission ends.</summary>
+    public const double RecordingTailSeconds = 2;
 
     /// <summary>
     /// Headless, with the autopilot: plays the start scene's mission to its end and reports the outcome in one
@@ -194,6 +191,12 @@ public static class GameApp
         }
 
         string line = MissionLine(startScene, report, took);
+        if (session.Sound is not null)
+        {
+            // A recording ends with what the player hears as the mission ends: the panel and its sound.
+            host.RunFor(RecordingTailSeconds, HeadlessRunner.FrameSeconds);
+        }
+
         if (report.State == MissionState.Succeeded)
         {
             stdout.WriteLine(line);

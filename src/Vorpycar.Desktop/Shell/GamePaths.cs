@@ -16,6 +16,12 @@ public sealed record GamePaths(string DataDir, string ConfigDir, string StateDir
 
     public string CrashDir => Path.Combine(StateDir, "crashes");
 
+    /// <summary>The consent service's record of the player's answer.</summary>
+    public string ConsentFile => Path.Combine(DataDir, "consent.txt");
+
+    /// <summary>One JSON-lines file of analytics events per run, the last few kept.</summary>
+    public string AnalyticsDir => Path.Combine(StateDir, "analytics");
+
     /// <summary>
     /// Resolves the directories. With <paramref name="dataDirOption"/> (--data-dir) all three go under it, as
     /// DIR/data, DIR/config and DIR/state. Otherwise the XDG base directories apply: a variable is used only when
@@ -82,12 +88,14 @@ public sealed record GamePaths(string DataDir, string ConfigDir, string StateDir
 
     /// <summary>The lines of --print-paths.</summary>
     public string Describe() =>
-        $"data   {DataDir}{Environment.NewLine}" +
-        $"config {ConfigDir}{Environment.NewLine}" +
-        $"state  {StateDir}{Environment.NewLine}" +
-        $"prefs  {PrefsFile}{Environment.NewLine}" +
-        $"logs   {LogDir}{Environment.NewLine}" +
-        $"crash  {CrashDir}";
+        $"data    {DataDir}{Environment.NewLine}" +
+        $"config  {ConfigDir}{Environment.NewLine}" +
+        $"state   {StateDir}{Environment.NewLine}" +
+        $"prefs   {PrefsFile}{Environment.NewLine}" +
+        $"logs    {LogDir}{Environment.NewLine}" +
+        $"crash   {CrashDir}{Environment.NewLine}" +
+        $"consent {ConsentFile}{Environment.NewLine}" +
+        $"events  {AnalyticsDir}";
 
     private static string? FromEnvironment(Func<string, string?> environment, string variable)
     {

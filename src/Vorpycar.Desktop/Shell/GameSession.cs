@@ -4,6 +4,9 @@ using Vorpycar.Engine;
 using Vorpycar.Engine.App;
 using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Logging;
+using Vorpycar.Engine.Sdk.Ads;
+using Vorpycar.Engine.Sdk.Analytics;
+using Vorpycar.Engine.Sdk.Consent;
 using Vorpycar.Engine.Storage;
 using Vorpycar.Engine.Timing;
 using Vorpycar.Game.Shell;
@@ -11,8 +14,9 @@ using Vorpycar.Game.Shell;
 namespace Vorpycar.Desktop.Shell;
 
 /// <summary>
-/// One run of the game without its window: the paths, this run's log file, the preference store and the
-/// host with every scene and resource registered. The windowed and headless loops both drive one.
+/// One run of the game without its window: the paths, this run's log file, the preference store, the desktop
+/// settings, the host with every scene and resource registered, and the sound output once it is opened. The
+/// windowed and headless loops both drive one.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -22,15 +26,24 @@ public sealed class GameSession : IDisposable
     public const string LogPrefix = "vorpycar";
 
     private readonly FileLogSink? logFile;
+    private readonly CommandLineOptions options;
 
-    private GameSession(Host host, GamePaths paths, FileLogSink? logFile, IWallClock clock, ClipBank clips)
+    private GameSession(Host host, GamePaths paths, FileLogSink? logFile, IWallClock clock, ClipBank clips, DesktopSettings settings, CommandLineOptions options)
     {
         Host = host;
         Paths = paths;
         this.logFile = logFile;
         Clock = clock;
         Clips = clips;
+        Settings = settings;
+        this.options = options;
     }
+
+    /// <summary>The settings file as it was read at the start; its volumes and mute are the host's <see cref="SoundSettings"/>.</summary>
+    public DesktopSettings Settings { get; }
+
+    /// <summary>The sound output, once <see cref="OpenSound"/> opened it: headless runs open one only to record.</summary>
+    public SoundOutput? Sound { get; private set; }
 
     /// <summary>The game's sounds, made at start-up; their lengths are known to the host's clip library.</summary>
     public ClipBank Clips { get; }
@@ -92,13 +105,32 @@ public sealed class GameSession : IDisposable
         var host = new Host(new HostOptions { Prefs = prefs, Log = log, Clock = clock, App = app });
         var clips = ClipBank.Synthesize();
         clips.RegisterLengths(AudioClipLibrary.Of(host));
-        if (options.Mute)
+        var settings = DesktopSettings.Load(paths.SettingsFile, out string? problem);
+        if (problem is not null)
         {
-            SoundListener.Of(host).Volume = 0f;
+            log.Warning(problem);
         }
 
+        settings.ApplyTo(SoundSettings.Of(host));
+        StartSdks(host, paths, options, clock);
         ContentRegistry.RegisterAll(host);
-        return new GameSession(host, paths, logFile, clock, clips);
+        var session = new GameSession(host, paths, logFile, clock, clips, settings, options);
+        if (options.Headless && options.AudioOut is not null)
+        {
+            session.OpenSound(device: false);
+        }
+
+        return session;
+    }
+
+    /// <summary>
+    /// Opens the sound output (once): through the device when <paramref name="device"/> is set and one opens, and
+    /// into the --audio-out file when one was given. It mixes after every frame from then on.
+    /// </summary>
+    public SoundOutput OpenSound(bool device)
+    {
+        Sound ??= SoundOutput.Open(Host, Clips, new SoundOutputOptions(device, options.AudioOut, options.Mute));
+        return Sound;
     }
 
     /// <summary>The scene a run starts in: the one asked for, else the content's start scene.</summary>
@@ -110,8 +142,51 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        Sound?.Dispose();
+        AnalyticsSdk.Of(Host).Dispose();
         Host.Log.Info("Vorpycar stopped");
         logFile?.Dispose();
+    }
+
+    /// <summary>
+    /// Sets up the simulated ad, consent and analytics services as the command line asks: how the ad network
+    /// answers, what the consent service reports, where the consent answer and the analytics events are kept.
+    /// </summary>
+    private static void StartSdks(Host host, GamePaths paths, CommandLineOptions options, IWallClock clock)
+    {
+        var ads = new AdSimulationSettings();
+        if (options.AdsFill is double fill)
+        {
+            ads = ads with { FillRate = fill };
+        }
+
+        if (options.AdsLatency is double latency)
+        {
+            ads = ads with { LatencySeconds = latency };
+        }
+
+        if (options.AdsFail is { } failures && AdSimulationSettings.TryParseFailures(failures, ads, out var failing, out _))
+        {
+            ads = failing;
+            host.Log.Info($"Simulated ads fail on purpose: {failures}");
+        }
+
+        AdSdk.Of(host).Settings = ads;
+        if (options.Consent is { } consent && ConsentSimulationSettings.TryParse(consent, out var consentSettings))
+        {
+            ConsentSdk.Of(host).Settings = consentSettings;
+            host.Log.Info($"Simulated consent service: {consent}");
+        }
+
+        ConsentSdk.Of(host).UseChoiceFile(paths.ConsentFile);
+        try
+        {
+            AnalyticsSdk.Of(host).OpenEventsFile(paths.AnalyticsDir, clock.Now, LogsKept);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Warning($"Cannot write analytics events into {paths.AnalyticsDir}: {ex.Message}");
+        }
     }
 
     /// <summary>Warnings and errors also go to the terminal; the whole log is in the file.</summary>

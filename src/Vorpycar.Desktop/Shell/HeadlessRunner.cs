@@ -5,7 +5,8 @@ namespace Vorpycar.Desktop.Shell;
 
 /// <summary>
 /// The game loop without a window: fixed 1/60 s frames, as fast as the machine runs them, with no input
-/// devices, drawing or sound. It ends when the game quits, after <c>frames</c> frames, or when the script ends.
+/// devices or drawing, and sound only into the --audio-out recording. It ends when the game quits, after
+/// <c>frames</c> frames, or when the script ends.
 /// </summary>
 public static class HeadlessRunner
 {

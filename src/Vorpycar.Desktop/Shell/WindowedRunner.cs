@@ -5,14 +5,16 @@ using Vorpycar.Desktop.Browser;
 using Vorpycar.Desktop.Devices;
 using Vorpycar.Desktop.Imaging;
 using Vorpycar.Desktop.Rendering;
+using Vorpycar.Desktop.Sdk;
 using Vorpycar.Engine;
+using Vorpycar.Engine.Sdk.Ads;
 
 namespace Vorpycar.Desktop.Shell;
 
 /// <summary>
 /// The game in a window: each frame reads the devices into the host's input, runs the host frame on the real
-/// frame time, draws, and plays the sound. F11 switches full screen, Escape asks the scene to pause, F1 opens
-/// the scene browser.
+/// frame time, draws, and plays the sound. F11 switches full screen and F1 opens the scene browser, which owns
+/// the keyboard and mouse while it is open; every other key, Escape included, is the game's.
 /// </summary>
 internal sealed class WindowedRunner
 {
@@ -28,6 +30,7 @@ internal sealed class WindowedRunner
     private readonly TextWriter stdout;
     private readonly TextWriter stderr;
     private readonly RaylibInputFeed feed = new();
+    private readonly SdkInputRouter sdkInput = new();
     private DesktopSettings settings;
     private string? pendingShot;
 
@@ -54,6 +57,9 @@ internal sealed class WindowedRunner
             Host.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, renderer {renderer.RendererName}");
             var browser = new SceneBrowser(Host) { IsOpen = options.Browse };
             var browserView = new SceneBrowserView(browser);
+
+            // The ads and the consent form over the game; the browser, a developer's tool, over everything.
+            renderer.Overlays.Add(new OverlayView(Host, renderer.Fonts, sdkInput.Overlay).Draw);
             renderer.Overlays.Add((w, h) =>
             {
                 if (browser.IsOpen)
@@ -61,14 +67,14 @@ internal sealed class WindowedRunner
                     browserView.Draw(w, h);
                 }
             });
-            using var sound = Audio.SoundOutput.Open(Host, session.Clips, settings.Volume, options.Mute || settings.Muted);
+            using var sound = session.OpenSound(device: true);
             using var script = scriptCommands is null ? null : new ScriptRunner(scriptCommands, Host, AutomationHooks.Create(Host, path => pendingShot = path));
             if (startScene is not null)
             {
                 Host.Scenes.Load(startScene);
             }
 
-            return Loop(renderer, browser, browserView, sound, script);
+            return Loop(renderer, browser, browserView, script);
         }
         finally
         {
@@ -91,7 +97,7 @@ internal sealed class WindowedRunner
         }
 
         EnsureDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.RouteTo(Host.Log);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Vorpycar");
         if (!Raylib.IsWindowReady())
@@ -128,7 +134,7 @@ internal sealed class WindowedRunner
         }
     }
 
-    private int Loop(GameRenderer renderer, SceneBrowser browser, SceneBrowserView browserView, Audio.SoundOutput sound, ScriptRunner? script)
+    private int Loop(GameRenderer renderer, SceneBrowser browser, SceneBrowserView browserView, ScriptRunner? script)
     {
         int frames = 0;
         int? frameLimit = options.Frames ?? (options.ScreenshotPath is not null ? 60 : null);
@@ -142,7 +148,7 @@ internal sealed class WindowedRunner
             first = false;
             int w = Raylib.GetScreenWidth();
             int h = Raylib.GetScreenHeight();
-            HandleShellKeys(browser);
+            bool browserHadKeys = HandleShellKeys(browser);
             if (browser.IsOpen)
             {
                 browserView.Update(w, h);
@@ -150,12 +156,16 @@ internal sealed class WindowedRunner
 
             if (script is null)
             {
-                feed.PointersEnabled = !browser.IsOpen;
+                var (keys, pointers) = sdkInput.Route(Host, w, h);
+                feed.PointersEnabled = !browser.IsOpen && pointers;
+                feed.KeysEnabled = !browserHadKeys && keys;
+                feed.GamepadEnabled = keys;
                 feed.Read(Host.Input);
             }
             else
             {
                 Host.Input.ScreenSize = new System.Numerics.Vector2(w, h);
+                AdSdk.Of(Host).Screen = ScreenMetrics.ForWindow(w, h);
                 script.BeforeFrame(dt);
                 if (script.IsFinished)
                 {
@@ -181,7 +191,6 @@ internal sealed class WindowedRunner
             }
 
             Raylib.EndDrawing();
-            sound.Update();
             script?.AfterFrame(dt);
             frames++;
 
@@ -227,8 +236,10 @@ internal sealed class WindowedRunner
         return 0;
     }
 
-    private void HandleShellKeys(SceneBrowser browser)
+    /// <summary>The window's own keys; true when the scene browser had the keyboard this frame.</summary>
+    private bool HandleShellKeys(SceneBrowser browser)
     {
+        bool browserHadKeys = browser.IsOpen;
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
@@ -240,17 +251,13 @@ internal sealed class WindowedRunner
             browser.Toggle();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        // Escape closes the browser; otherwise it goes to the game, whose panels go back or pause.
+        if (browser.IsOpen && Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
-            if (browser.IsOpen)
-            {
-                browser.IsOpen = false;
-            }
-            else
-            {
-                PauseRequest.Send(Host);
-            }
+            browser.IsOpen = false;
         }
+
+        return browserHadKeys || browser.IsOpen;
     }
 
     private unsafe void Capture(string path)
@@ -284,7 +291,7 @@ internal sealed class WindowedRunner
         }
 
         bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        settings = settings with { Fullscreen = fullscreen };
+        settings = settings.WithSound(Engine.Audio.SoundSettings.Of(Host)) with { Fullscreen = fullscreen };
         if (!fullscreen)
         {
             settings = settings with

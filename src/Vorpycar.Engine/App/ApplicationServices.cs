@@ -64,6 +64,9 @@ public sealed class ApplicationServices
 
     public InternetReachability Reachability => ReachabilityOverride ?? DetectReachability();
 
+    /// <summary>Reachable by carrier data or by local network: what the game calls online.</summary>
+    public bool IsOnline => Reachability != InternetReachability.NotReachable;
+
     /// <summary>When set, <see cref="SystemMemoryMb"/> reports this instead of the machine's memory.</summary>
     public int? MemoryOverrideMb
     {

@@ -1,8 +1,8 @@
 namespace Vorpycar.Engine.App;
 
 /// <summary>
-/// A behaviour of a scene that has a pause screen. When the player asks to pause (Escape on the
-/// desktop), the shell calls the first live one it finds among the loaded objects.
+/// A behaviour of a scene that has a pause screen. When the player asks to pause (Escape where no open
+/// panel has a way back), <see cref="PauseRequest"/> calls the first live one it finds among the loaded objects.
 /// </summary>
 public interface IPauseHandler
 {

@@ -15,14 +15,7 @@ public sealed class AudioClipLibrary
     public static AudioClipLibrary Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var library = host.GetService<AudioClipLibrary>();
-        if (library is null)
-        {
-            library = new AudioClipLibrary();
-            host.SetService(library);
-        }
-
-        return library;
+        return host.GetOrAddService(() => new AudioClipLibrary());
     }
 
     /// <summary>Adds or replaces clip <paramref name="name"/>, <paramref name="seconds"/> long.</summary>

@@ -5,8 +5,9 @@ using Vorpycar.Engine.Objects;
 namespace Vorpycar.Engine.Audio;
 
 /// <summary>
-/// The ear of the game, one per host: the master volume, the global pause, the point spatial sounds are
-/// heard from, and the list of sources that may sound. The desktop reads it once per frame, after the
+/// The ear of the game, one per host: the game's master volume, the global pause, the covers over the game,
+/// the point spatial sounds are heard from, and the list of sources that may sound. The player's own volumes
+/// are <see cref="SoundSettings"/>, applied after all of this. The desktop reads it once per frame, after the
 /// frame has run: for each source in <see cref="Sources"/> it starts a voice for each of
 /// <see cref="SoundSource.DrainOneShots"/>, keeps the source's own voice in step with
 /// <see cref="SoundSource.IsPlaying"/> (restarting it at <see cref="SoundSource.Time"/> when
@@ -18,6 +19,8 @@ public sealed class SoundListener
 {
     private readonly List<SoundSource> sources = [];
     private float volume = 1f;
+    private int duckCovers;
+    private int pauseCovers;
 
     private SoundListener()
     {
@@ -30,8 +33,14 @@ public sealed class SoundListener
         set => volume = float.IsNaN(value) ? 0f : MathHelpers.Clamp01(value);
     }
 
-    /// <summary>While set, no source advances and the desktop holds every voice silent.</summary>
+    /// <summary>The game's own pause: while set, no source advances and the desktop holds every voice silent.</summary>
     public bool Paused { get; set; }
+
+    /// <summary>No source advances and every voice is held silent: the game's pause, or a pause cover is up.</summary>
+    public bool IsHeld => Paused || pauseCovers > 0;
+
+    /// <summary>A duck cover is up: the effects are ducked under it.</summary>
+    public bool IsDucked => duckCovers > 0;
 
     /// <summary>Where spatial sounds are heard from, usually the camera in use; the world origin when unset or gone.</summary>
     public Transform? Anchor { get; set; }
@@ -45,14 +54,26 @@ public sealed class SoundListener
     public static SoundListener Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var listener = host.GetService<SoundListener>();
-        if (listener is null)
+        return host.GetOrAddService(() => new SoundListener());
+    }
+
+    /// <summary>
+    /// Covers the game's sound until the returned cover is disposed: ducks the effects, or holds every game
+    /// sound where it is. For whatever draws over the game with a sound of its own (a full-screen ad).
+    /// Main thread only.
+    /// </summary>
+    public SoundCover Cover(SoundCoverMode mode)
+    {
+        if (mode == SoundCoverMode.Pause)
         {
-            listener = new SoundListener();
-            host.SetService(listener);
+            pauseCovers++;
+        }
+        else
+        {
+            duckCovers++;
         }
 
-        return listener;
+        return new SoundCover(this, mode);
     }
 
     /// <summary>
@@ -63,7 +84,7 @@ public sealed class SoundListener
     public SoundMix Mix(SoundSource source, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(source);
-        if (Paused || source.Mute || source.IsPaused || !source.IsActiveAndEnabled)
+        if (IsHeld || source.Mute || source.IsPaused || !source.IsActiveAndEnabled)
         {
             return new SoundMix(0f, 0f);
         }
@@ -85,6 +106,18 @@ public sealed class SoundListener
         }
 
         return new SoundMix(gain, pan);
+    }
+
+    internal void Lift(SoundCover cover)
+    {
+        if (cover.Mode == SoundCoverMode.Pause)
+        {
+            pauseCovers--;
+        }
+        else
+        {
+            duckCovers--;
+        }
     }
 
     internal void Add(SoundSource source)

@@ -6,8 +6,9 @@ namespace Vorpycar.Engine.Audio;
 /// <summary>
 /// A sound on an object. The sound itself is a clip name ("Engine", "Click", "Siren"...) that the
 /// desktop synthesises; this side keeps what should be heard: whether the source plays, where in the
-/// clip it is, the one-shots asked for, and how loud. Its time runs on game time (times
-/// <see cref="Pitch"/>), stands still while the source or the <see cref="SoundListener"/> is paused,
+/// clip it is, the one-shots asked for, how loud and in which shade. Its time runs on game time (times
+/// <see cref="Pitch"/>; real time with <see cref="IgnoreTimeScale"/>), stands still while the game time is
+/// stopped, while the source is paused and while the <see cref="SoundListener"/> is held (<see cref="IsHeld"/>),
 /// wraps for a loop and ends a clip that does not loop once the <see cref="AudioClipLibrary"/> knows
 /// its length. Disabling the source or deactivating its object stops it; enabling it plays it when
 /// <see cref="PlayOnEnable"/> is set.
@@ -25,6 +26,7 @@ public sealed class SoundSource : Behaviour
     private bool paused;
     private float volume = 1f;
     private float pitch = 1f;
+    private float timbre;
     private float minDistance = 1f;
     private float maxDistance = 50f;
 
@@ -45,7 +47,26 @@ public sealed class SoundSource : Behaviour
         set => pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 3f);
     }
 
+    /// <summary>
+    /// For sounds made in two shades (the engines: off and on load), how much of the bright shade is heard,
+    /// 0 to 1. Other sounds ignore it.
+    /// </summary>
+    public float Timbre
+    {
+        get => timbre;
+        set => timbre = float.IsNaN(value) ? 0f : MathHelpers.Clamp01(value);
+    }
+
     public bool Loop { get; set; }
+
+    /// <summary>Which of the player's volumes it follows.</summary>
+    public SoundCategory Category { get; set; } = SoundCategory.Effects;
+
+    /// <summary>Runs on real time, so it is heard while the game time is stopped: the interface's clicks.</summary>
+    public bool IgnoreTimeScale { get; set; }
+
+    /// <summary>While it sounds, the other effects are ducked under it: a panel's fanfare, a video's sound.</summary>
+    public bool DucksOthers { get; set; }
 
     /// <summary>Plays the clip each time the source becomes enabled and active.</summary>
     public bool PlayOnEnable { get; set; } = true;
@@ -74,6 +95,12 @@ public sealed class SoundSource : Behaviour
     public bool IsPlaying => !paused && (playing || oneShotsLeft.Count > 0);
 
     public bool IsPaused => paused;
+
+    /// <summary>
+    /// Its time stands still: paused, the listener held, or the game time stopped (time scale 0) for a source
+    /// on game time. The desktop holds its voices silent where they are until it runs again.
+    /// </summary>
+    public bool IsHeld => paused || listener is { IsHeld: true } || (!IgnoreTimeScale && !IsRemoved && Host.Time.TimeScale == 0f);
 
     /// <summary>Seconds into the clip. Setting it jumps there, which counts in <see cref="PlayCount"/>.</summary>
     public new float Time
@@ -197,12 +224,12 @@ public sealed class SoundSource : Behaviour
     protected internal override void OnFrame()
     {
         DropStaleOneShots();
-        if (paused || listener is { Paused: true })
+        if (paused || listener is { IsHeld: true })
         {
             return;
         }
 
-        double dt = Host.Time.DeltaTime * (double)pitch;
+        double dt = (IgnoreTimeScale ? Host.Time.UnscaledDeltaTime : Host.Time.DeltaTime) * (double)pitch;
         if (playing)
         {
             time += dt;

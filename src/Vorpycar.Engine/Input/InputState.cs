@@ -129,6 +129,27 @@ public sealed class InputState
         pointers[index] = p;
     }
 
+    /// <summary>
+    /// Writer side for a device that also reports its edges since the last frame: a press and release that
+    /// both fell between two frames still reach the interface as a tap, and a release and press again as a
+    /// lift and a new press, though the held state alone would show no change.
+    /// </summary>
+    public void SetPointer(int id, Vector2 position, bool isDown, bool wentDown, bool wentUp)
+    {
+        int index = IndexOfPointer(id);
+        bool wasDown = index >= 0 && pointers[index].IsDown;
+        if (!wasDown && !isDown && (wentDown || wentUp))
+        {
+            SetPointer(id, position, true);
+        }
+        else if (wasDown && isDown && (wentDown || wentUp))
+        {
+            SetPointer(id, position, false);
+        }
+
+        SetPointer(id, position, isDown);
+    }
+
     /// <summary>Forgets a pointer once it is up and its release edge has been seen.</summary>
     public void RemovePointer(int id)
     {

@@ -21,6 +21,13 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether presses stop at this graphic; a hit goes to the nearest handler on it or above it.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// Draws this graphic, with everything under it, before its parent's own graphics instead of after them:
+    /// drop shadows and frames that sit behind the element they belong to and move with it. Of several such
+    /// children, the first is drawn nearest the parent.
+    /// </summary>
+    public bool DrawBehindParent { get; set; }
+
     public RectTransform RectTransform => rectTransform is { IsRemoved: false } rt ? rt : rectTransform = RectTransform.Of(Object);
 
     /// <summary>The root canvas the graphic is on, or null.</summary>

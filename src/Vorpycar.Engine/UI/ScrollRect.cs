@@ -88,6 +88,52 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
 
     public void StopMovement() => Velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Moves the content the least it takes to show all of <paramref name="target"/> (a rect inside it) with
+    /// <paramref name="margin"/> to spare, within the ends unless the movement is unrestricted; keyboard focus
+    /// uses it to follow the focused item.
+    /// </summary>
+    public void ScrollIntoView(RectTransform target, float margin = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (Content is null || !target.Transform.IsChildOf(Content.Transform))
+        {
+            return;
+        }
+
+        var item = BoundsInSpace(target);
+        var view = ViewBounds();
+        var move = Vector2.Zero;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            if (!(axis == 0 ? Horizontal : Vertical))
+            {
+                continue;
+            }
+
+            float lo = Axis(view.Min, axis) + margin;
+            float hi = Axis(view.Max, axis) - margin;
+            float itemLo = Axis(item.Min, axis);
+            float itemHi = Axis(item.Max, axis);
+            float shift = itemHi - itemLo > hi - lo ? lo - itemLo : itemLo < lo ? lo - itemLo : itemHi > hi ? hi - itemHi : 0f;
+            move = WithAxis(move, axis, shift);
+        }
+
+        if (move == Vector2.Zero)
+        {
+            return;
+        }
+
+        var position = Content.AnchoredPosition + move;
+        if (MovementType != ScrollMovement.Unrestricted)
+        {
+            position += CalculateOffset(move);
+        }
+
+        Velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
+
     public void OnInitializeDrag(PointerEvent e) => Velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEvent e)

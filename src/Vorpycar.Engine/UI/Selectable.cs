@@ -87,6 +87,9 @@ public abstract class Selectable : Behaviour, IPointerPressHandler, IPointerHove
 
     public RectTransform RectTransform => RectTransform.Of(Object);
 
+    /// <summary>Whether pointer <paramref name="pointerId"/> (a key counts as one) holds it now.</summary>
+    internal bool IsHeldBy(int pointerId) => pressers.Contains(pointerId);
+
     public void OnPointerDown(PointerEvent e)
     {
         if (!interactable || !IsActiveAndEnabled || !pressers.Add(e.PointerId))

@@ -68,13 +68,39 @@ public sealed class Slider : Selectable, IDragHandler
         set => Value = minValue + ((maxValue - minValue) * Math.Clamp(value, 0f, 1f));
     }
 
+    /// <summary>How far one key press moves the value, as a share of the range; whole-number sliders move at least 1.</summary>
+    public float KeyStep { get; set; } = 0.1f;
+
     public bool UsesDragThreshold => false;
 
-    private bool IsHorizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+    /// <summary>Whether the slider lies left to right or right to left, so the left and right keys move it.</summary>
+    public bool IsHorizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
 
     private bool IsReversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
+
+    /// <summary>
+    /// A key press along the slider: the handle moves one <see cref="KeyStep"/> towards the screen direction
+    /// given (+1 right or up, -1 left or down), whichever way the slider runs. False when it cannot react.
+    /// </summary>
+    public bool StepBy(int towards)
+    {
+        if (!Interactable || !IsActiveAndEnabled || towards == 0)
+        {
+            return false;
+        }
+
+        float range = maxValue - minValue;
+        float step = range * Math.Clamp(KeyStep, 0f, 1f);
+        if (WholeNumbers)
+        {
+            step = Math.Max(1f, MathF.Round(MathF.Abs(step))) * MathF.Sign(range);
+        }
+
+        Value = value + (step * Math.Sign(towards) * (IsReversed ? -1f : 1f));
+        return true;
+    }
 
     public void OnBeginDrag(PointerEvent e)
     {

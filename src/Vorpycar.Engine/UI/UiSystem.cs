@@ -8,8 +8,9 @@ namespace Vorpycar.Engine.UI;
 public readonly record struct UiDrawItem(Canvas Canvas, Graphic Graphic, UiRect? Clip);
 
 /// <summary>
-/// The interface's event system, one per host (<see cref="Of"/>). Each frame it brings layouts up to date and
-/// turns the host's pointers into presses, clicks, drags and hovers on the canvases.
+/// The interface's event system, one per host (<see cref="Of"/>). Each frame it brings layouts up to date,
+/// turns the host's pointers into presses, clicks, drags and hovers on the canvases, and then lets
+/// <see cref="Navigation"/> turn keys and gamepad buttons into focus moves, presses and going back.
 /// <para>
 /// When: once per frame, at the first of the hidden driver's frame callback and any pointer query
 /// (<see cref="IsPointerConsumed"/>, <see cref="PointerOverUi"/>, ...), so a behaviour that asks during its own
@@ -43,9 +44,13 @@ public sealed class UiSystem
     private UiSystem(Host host)
     {
         Host = host;
+        Navigation = new UiNavigation(this);
     }
 
     public Host Host { get; }
+
+    /// <summary>Keyboard and gamepad focus, hotkeys and going back.</summary>
+    public UiNavigation Navigation { get; }
 
     /// <summary>How far (window pixels) a press must move before a scroll view takes it over.</summary>
     public float DragThresholdPixels { get; set; } = 10f;
@@ -99,6 +104,7 @@ public sealed class UiSystem
         processedFrame = frame;
         ForceRefresh();
         ProcessPointers(frame);
+        Navigation.Process();
     }
 
     /// <summary>Whether pointer <paramref name="pointerId"/> is over a graphic of the interface now.</summary>
@@ -250,6 +256,9 @@ public sealed class UiSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
+    /// <summary>Where <paramref name="canvas"/> stands among the drawn root canvases, back to front; -1 when it is not drawn.</summary>
+    internal int CanvasRank(Canvas canvas) => SortedCanvases().IndexOf(canvas);
+
     internal void RefreshCanvas(Canvas canvas)
     {
         if (!canvas.IsAlive())
@@ -313,7 +322,7 @@ public sealed class UiSystem
         }
     }
 
-    private static T? FindHandler<T>(Graphic? hit)
+    internal static T? FindHandler<T>(Graphic? hit)
         where T : class
     {
         for (var t = hit?.Transform; t is not null; t = t.Parent)
@@ -396,6 +405,17 @@ public sealed class UiSystem
             return;
         }
 
+        // Children that draw behind this element go first, under the parent's clip; the first of them ends up
+        // nearest the element, so a frame at child 0 sits above a drop shadow added after it.
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i);
+            if (DrawsBehindParent(child))
+            {
+                CollectDraws(canvas, child, clip, into);
+            }
+        }
+
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -413,9 +433,15 @@ public sealed class UiSystem
 
         for (int i = 0; i < t.ChildCount; i++)
         {
-            CollectDraws(canvas, t.GetChild(i), clip, into);
+            var child = t.GetChild(i);
+            if (!DrawsBehindParent(child))
+            {
+                CollectDraws(canvas, child, clip, into);
+            }
         }
     }
+
+    private static bool DrawsBehindParent(Transform child) => child.Object.GetComponent<Graphic>() is { DrawBehindParent: true };
 
     private static bool IsLive(object? handler) => handler is Component c && c.IsAlive();
 
@@ -596,6 +622,10 @@ public sealed class UiSystem
         track.ClickTarget = FindHandler<IPointerClickHandler>(hit);
         track.DragCandidate = FindHandler<IDragHandler>(hit);
         track.Dragging = null;
+        if (track.Id != SimulatedPointerId)
+        {
+            Navigation.OnPointerPressed(track.Press);
+        }
 
         if (track.Press is { } press)
         {

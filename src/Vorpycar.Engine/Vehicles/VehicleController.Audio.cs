@@ -1,5 +1,6 @@
 using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Timing;
 
 namespace Vorpycar.Engine.Vehicles;
 
@@ -8,8 +9,12 @@ public sealed partial class VehicleController
     private SoundSource? engineSound;
     private SoundSource? skidSound;
     private SoundSource? hornSound;
+    private EngineRevs revs = new();
 
-    /// <summary>The looping engine sound; its pitch and volume follow speed and throttle.</summary>
+    /// <summary>The engine's revs, gear and load, which the engine sound follows.</summary>
+    public EngineRevs Revs => revs;
+
+    /// <summary>The looping engine sound: its pitch follows the revs, its volume and brightness the load.</summary>
     public SoundSource? EngineSound => engineSound;
 
     /// <summary>The looping tyre squeal; its volume follows how hard the tyres slide.</summary>
@@ -56,7 +61,7 @@ public sealed partial class VehicleController
         if (root is null)
         {
             root = Host.CreateObject(AudioRootName, Transform);
-            engineSound = MakeSound(root, "Engine Sound", "Engine", loop: true, volume: 0.5f);
+            engineSound = MakeSound(root, "Engine Sound", Tuning.Engine.Clip, loop: true, volume: 0.5f);
             skidSound = MakeSound(root, "Skid Sound", "Skid", loop: true, volume: 0f);
             hornSound = MakeSound(root, "Horn Sound", "Horn", loop: false, volume: 1f);
             return;
@@ -116,16 +121,22 @@ public sealed partial class VehicleController
         }
     }
 
-    /// <summary>Engine pitch and volume follow speed and throttle; the squeal follows the slide.</summary>
+    /// <summary>
+    /// Each physics step: the revs follow the road and the throttle; the engine's pitch follows the revs, its
+    /// volume and brightness the load. The squeal follows the slide.
+    /// </summary>
     private void UpdateAudio()
     {
+        var engine = Tuning.Engine;
+        float gas = IsActiveAndEnabled && engineRunning ? throttle : 0f;
+        bool grounded = kind == VehicleKind.Ship || GroundedWheels > 0;
+        revs.Step(engine, GameTime.FixedStep, ForwardSpeed, MaxSpeed, gas, grounded);
         if (engineSound is not null && !engineSound.IsRemoved)
         {
-            float top = MathF.Max(MaxSpeed, 1f);
-            float speedShare = Math.Clamp(MathF.Abs(ForwardSpeed) / top, 0f, 1f);
-            float load = IsActiveAndEnabled && engineRunning ? MathF.Abs(throttle) : 0f;
-            engineSound.Pitch = 0.7f + (1.3f * speedShare) + (0.2f * load);
-            engineSound.Volume = engineRunning ? 0.35f + (0.45f * load) + (0.2f * speedShare) : 0f;
+            float rpmShare = Math.Clamp((revs.Rpm - engine.IdleRpm) / MathF.Max(engine.RedlineRpm - engine.IdleRpm, 1f), 0f, 1f);
+            engineSound.Pitch = revs.Rpm / MathF.Max(engine.ClipRpm, 1f);
+            engineSound.Timbre = Math.Clamp((0.85f * revs.Load) + (0.15f * rpmShare), 0f, 1f);
+            engineSound.Volume = engineRunning ? engine.Volume * (0.55f + (0.3f * revs.Load) + (0.15f * rpmShare)) : 0f;
             if (engineRunning && !engineSound.IsPlaying && !engineSound.IsPaused && engineSound.IsActiveAndEnabled)
             {
                 engineSound.Play();

@@ -135,6 +135,7 @@ public sealed partial class VehicleController
         appliedMass = float.NaN;
         appliedCenterOfMass = new Vector3(float.NaN);
         axlePairs = [];
+        revs = new EngineRevs();
         ResetStepState();
     }
 

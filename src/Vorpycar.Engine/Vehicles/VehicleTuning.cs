@@ -27,6 +27,16 @@ public sealed record VehicleTuning
         CenterOfMass = new Vector3(0f, 0.05f, 0f),
         DragArea = 0.75f,
         RollingResistance = 0.015f,
+        Engine = new EngineTuning
+        {
+            IdleRpm = 850f,
+            RedlineRpm = 6800f,
+            GearTops = [0.27f, 0.43f, 0.59f, 0.75f, 0.9f],
+            ShiftSeconds = 0.2f,
+            Clip = "Engine",
+            ClipRpm = 3000f,
+            Volume = 0.8f,
+        },
     };
 
     private static readonly VehicleTuning TruckTuning = new()
@@ -47,6 +57,16 @@ public sealed record VehicleTuning
         CenterOfMass = new Vector3(0f, 0.1f, 0.3f),
         DragArea = 4.5f,
         RollingResistance = 0.02f,
+        Engine = new EngineTuning
+        {
+            IdleRpm = 600f,
+            RedlineRpm = 2500f,
+            GearTops = [0.13f, 0.2f, 0.29f, 0.4f, 0.52f, 0.66f, 0.79f, 0.9f],
+            ShiftSeconds = 0.35f,
+            Clip = "Engine Truck",
+            ClipRpm = 1200f,
+            Volume = 0.9f,
+        },
     };
 
     private static readonly VehicleTuning BikeTuning = new()
@@ -68,6 +88,16 @@ public sealed record VehicleTuning
         DragArea = 0.5f,
         RollingResistance = 0.015f,
         MaxLeanAngle = 40f,
+        Engine = new EngineTuning
+        {
+            IdleRpm = 1300f,
+            RedlineRpm = 10500f,
+            GearTops = [0.27f, 0.4f, 0.53f, 0.66f, 0.78f, 0.9f],
+            ShiftSeconds = 0.12f,
+            Clip = "Engine Bike",
+            ClipRpm = 4800f,
+            Volume = 0.75f,
+        },
     };
 
     private static readonly VehicleTuning ShipTuning = new()
@@ -91,6 +121,16 @@ public sealed record VehicleTuning
         HullSize = new Vector3(4f, 2f, 14f),
         Draft = 0.8f,
         RudderTurnRate = 14f,
+        Engine = new EngineTuning
+        {
+            IdleRpm = 450f,
+            RedlineRpm = 1800f,
+            RevsWithThrottle = true,
+            HasLimiter = false,
+            Clip = "Engine Ship",
+            ClipRpm = 960f,
+            Volume = 0.9f,
+        },
     };
 
     /// <summary>Kilograms; the controller gives the body this mass.</summary>
@@ -150,6 +190,9 @@ public sealed record VehicleTuning
 
     /// <summary>Ship only: turn rate, degrees per second, at full rudder and cruising speed.</summary>
     public float RudderTurnRate { get; init; }
+
+    /// <summary>The engine as it is heard: revs, gears and the clip of its voice.</summary>
+    public EngineTuning Engine { get; init; } = new();
 
     public static VehicleTuning For(VehicleKind kind) => kind switch
     {

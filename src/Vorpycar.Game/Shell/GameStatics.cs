@@ -9,17 +9,26 @@ namespace Vorpycar.Game.Shell;
 /// </summary>
 public static class GameStatics
 {
+    /// <summary>A type whose statics do not all start at zero declares a static method of this name that sets them as at program start.</summary>
+    public const string ResetMethodName = "ResetStatics";
+
     private static readonly Lazy<FieldInfo[]> Fields = new(FindFields);
+    private static readonly Lazy<MethodInfo[]> Resets = new(FindResets);
 
     /// <summary>The mutable static fields of the game's classes, found once.</summary>
     public static IReadOnlyList<FieldInfo> All => Fields.Value;
 
-    /// <summary>Sets every instance reference to absent and every flag to false, as at program start.</summary>
+    /// <summary>Sets every instance reference to absent and every flag to its value at program start (false unless the type says otherwise).</summary>
     public static void Reset()
     {
         foreach (var field in Fields.Value)
         {
             field.SetValue(null, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+        }
+
+        foreach (var reset in Resets.Value)
+        {
+            reset.Invoke(null, null);
         }
     }
 
@@ -29,5 +38,11 @@ public static class GameStatics
             .Where(t => !t.IsGenericTypeDefinition)
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<', StringComparison.Ordinal))
+            .ToArray();
+
+    private static MethodInfo[] FindResets() =>
+        typeof(GameStatics).Assembly.GetTypes()
+            .Select(t => t.GetMethod(ResetMethodName, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes))
+            .OfType<MethodInfo>()
             .ToArray();
 }

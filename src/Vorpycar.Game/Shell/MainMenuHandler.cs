@@ -2,6 +2,7 @@ using Vorpycar.Engine.App;
 using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
+using Vorpycar.Game.Ads;
 
 namespace Vorpycar.Game.Shell;
 
@@ -30,10 +31,10 @@ public sealed class MainMenuHandler : Behaviour
 
     private readonly NumberLabel coinLabel = new();
 
-    private Behaviour? mediation;
+    private MediationHandler? mediation;
 
     /// <summary>The mediation handler found when the menu was created, if any.</summary>
-    public Behaviour? Mediation => mediation;
+    public MediationHandler? Mediation => mediation;
 
     /// <summary>Shows <paramref name="activeMenu"/> alone among the menu panels; pressing it again while shown hides it.</summary>
     public void EnableMenu(SceneObject activeMenu)
@@ -85,7 +86,7 @@ public sealed class MainMenuHandler : Behaviour
     protected override void OnCreated()
     {
         instance = this;
-        mediation = MediationLookup.Find(Host);
+        mediation = MediationHandler.Find(Host);
         App.SleepTimeout = ApplicationServices.NeverSleep;
 
         // A gameplay scene may have been left paused or with its sound held.
@@ -100,7 +101,7 @@ public sealed class MainMenuHandler : Behaviour
         // The engine always tracks every touch, so multi-touch needs no switching on here.
         if (mediation.IsAlive())
         {
-            MediationLookup.Call(mediation, "hideMediumBanner");
+            mediation!.hideMediumBanner();
         }
     }
 

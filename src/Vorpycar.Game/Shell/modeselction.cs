@@ -1,5 +1,6 @@
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
+using Vorpycar.Game.Ads;
 
 namespace Vorpycar.Game.Shell;
 
@@ -25,10 +26,10 @@ public sealed class modeselction : Behaviour
     public SceneObject? Main_Menu;
     public SceneObject? Mode_Selection_Video;
 
-    private Behaviour? mediation;
+    private MediationHandler? mediation;
 
     /// <summary>The mediation handler found when the panel started, if any.</summary>
-    public Behaviour? Mediation => mediation;
+    public MediationHandler? Mediation => mediation;
 
     public void First_Mode_Button()
     {
@@ -65,7 +66,7 @@ public sealed class modeselction : Behaviour
 
     protected override void OnStarted()
     {
-        mediation = MediationLookup.Find(Host);
+        mediation = MediationHandler.Find(Host);
         if (Prefs.GetInt(PrefKeys.UnlockedLevels) >= Campaign.TruckTransport.Levels)
         {
             flare1?.SetActive(false);

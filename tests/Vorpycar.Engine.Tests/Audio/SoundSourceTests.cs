@@ -114,6 +114,60 @@ public class SoundSourceTests
     }
 
     [Fact]
+    public void StoppedGameTime_HoldsGameSounds_WhileInterfaceSoundsRunOnRealTime()
+    {
+        var (host, music) = MakeSource("Music", 10f, s => s.Loop = true);
+        music.Play();
+        var click = host.CreateObject("Click").AddComponent<SoundSource>(s =>
+        {
+            s.Clip = "Music";
+            s.Loop = true;
+            s.IgnoreTimeScale = true;
+        });
+        host.RunFor(1);
+
+        host.Time.TimeScale = 0f;
+        host.RunFor(1);
+        Assert.True(music.IsHeld);
+        Assert.Equal(1f, music.Time, 0.02f);
+        Assert.False(click.IsHeld);
+        Assert.Equal(2f, click.Time, 0.02f);
+
+        host.Time.TimeScale = 1f;
+        host.RunFor(1);
+        Assert.False(music.IsHeld);
+        Assert.Equal(2f, music.Time, 0.02f);
+    }
+
+    [Fact]
+    public void Covers_Stack_PauseHoldsEverySource_DuckOnlyDucks_AndLiftingTwiceLiftsOnce()
+    {
+        var (host, music) = MakeSource("Music", 10f, s => s.Loop = true);
+        music.Play();
+        var listener = SoundListener.Of(host);
+        var ad = listener.Cover(SoundCoverMode.Pause);
+        var video = listener.Cover(SoundCoverMode.Pause);
+        var panel = listener.Cover(SoundCoverMode.Duck);
+        host.RunFor(1);
+        Assert.True(music.IsHeld && listener.IsHeld && listener.IsDucked);
+        Assert.Equal(0f, music.Time, 0.02f);
+        Assert.Equal(0f, listener.Mix(music).Gain);
+
+        ad.Dispose();
+        ad.Dispose();
+        Assert.True(listener.IsHeld);
+        video.Dispose();
+        Assert.False(listener.IsHeld);
+        host.RunFor(1);
+        Assert.Equal(1f, music.Time, 0.02f);
+        Assert.True(listener.Mix(music).Gain > 0f);
+
+        Assert.True(listener.IsDucked);
+        panel.Dispose();
+        Assert.False(listener.IsDucked);
+    }
+
+    [Fact]
     public void DisabledOrInactiveSource_IsStopped_LeavesTheList_AndIgnoresPlay()
     {
         var (host, heli) = MakeSource("Siren", 2f, s =>

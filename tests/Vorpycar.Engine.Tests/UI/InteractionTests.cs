@@ -92,6 +92,37 @@ public class InteractionTests
         Assert.False(f.Ui.Click(button));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AMouseClickShorterThanAFrame_StillClicks_FromTheDevicesEdges(bool wentDown, bool wentUp)
+    {
+        var f = new UiFixture();
+        var journal = new List<string>();
+        var button = f.Button("Play", Vector2.Zero, ButtonSize, journal: journal);
+        var at = UiFixture.CentreOf(button);
+        f.Host.Input.SetPointer(0, at, false);
+        f.Host.Step();
+
+        // Up at both frames, so only the edges tell of the press in between.
+        f.Host.Input.SetPointer(0, at, isDown: false, wentDown, wentUp);
+        f.Host.Step();
+        Assert.Equal(new[] { "pressed Play", "released Play", "click Play" }, journal);
+
+        // Held at both frames with a lift in between: that was a click and a new press.
+        f.Down(at);
+        journal.Clear();
+        f.Host.Input.SetPointer(0, at, isDown: true, wentDown, wentUp);
+        f.Host.Step();
+        Assert.Equal(new[] { "released Play", "click Play", "pressed Play" }, journal);
+
+        // No edges: nothing new.
+        f.Host.Input.SetPointer(0, at, isDown: true, wentDown: false, wentUp: false);
+        f.Host.Step();
+        Assert.Equal(3, journal.Count);
+    }
+
     [Fact]
     public void HoldButtons_BracketTheWholeHold_AndLetGoWhenHidden()
     {

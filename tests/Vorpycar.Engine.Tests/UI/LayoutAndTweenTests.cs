@@ -117,5 +117,23 @@ public class LayoutAndTweenTests
         Assert.Same(popup, items[4].Canvas);
     }
 
+    [Fact]
+    public void DrawList_PutsBehindParentChildrenUnderTheirParent_FirstNearest()
+    {
+        var f = new UiFixture();
+        var card = f.Panel("Card", Vector2.Zero, new Vector2(300, 200));
+        var frame = f.Panel("Frame", Vector2.Zero, new Vector2(320, 220), card.Transform);
+        var shadow = f.Panel("Shadow", Vector2.Zero, new Vector2(340, 240), card.Transform);
+        var label = f.Panel("Label", Vector2.Zero, new Vector2(100, 40), card.Transform);
+        frame.DrawBehindParent = true;
+        shadow.DrawBehindParent = true;
+
+        var items = new List<UiDrawItem>();
+        f.Ui.CollectDrawList(items);
+
+        // A drop shadow must never be drawn over the card it belongs to.
+        Assert.Equal(new Graphic[] { shadow, frame, card, label }, items.Select(i => i.Graphic));
+    }
+
     private static UiRect Round(UiRect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
 }

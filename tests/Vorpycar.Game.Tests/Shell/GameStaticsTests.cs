@@ -20,6 +20,8 @@ public class GameStaticsTests
         Assert.Null(MainMenuHandler.instance);
         Assert.Null(modeselction.ins);
         Assert.False(TimeController_G.isGameOver);
-        Assert.All(GameStatics.All, f => Assert.Equal(f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null, f.GetValue(null)));
+        // Types that start elsewhere than at zero restore their own start values (tested with them).
+        var startAtZero = GameStatics.All.Where(f => f.DeclaringType!.GetMethod(GameStatics.ResetMethodName, System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public) is null);
+        Assert.All(startAtZero, f => Assert.Equal(f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null, f.GetValue(null)));
     }
 }

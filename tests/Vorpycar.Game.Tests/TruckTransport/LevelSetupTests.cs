@@ -144,9 +144,11 @@ public class LevelSetupTests
         Assert.True(Vector3.Distance(start, car.Transform.Position) < 0.05f);
 
         int clicks = w.Click.PlayCount;
+        // Like any button's key: held, then let go, it presses the button.
         w.Host.Input.SetKey(Engine.Input.Key.E, true);
         w.Host.Step();
         w.Host.Input.SetKey(Engine.Input.Key.E, false);
+        w.Host.Step();
         Assert.True(car.EngineRunning);
         Assert.False(w.EngineStart.ActiveSelf);
         Assert.True(w.ControlSetting.ActiveSelf);

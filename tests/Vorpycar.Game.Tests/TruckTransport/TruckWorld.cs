@@ -319,9 +319,13 @@ internal sealed class TruckWorld
         });
         ControlBar = Panel("Control Bar");
         ControlSetting = Panel("Control Setting");
-        EngineStart = Panel("Engine Start");
+        // On a canvas of its own, so no other test panel lies over it where its key presses.
+        EngineStart = h.CreateUiObject("Engine Start", h.CreateCanvas("Engine Canvas", 5).Transform).Object;
+        EngineStart.SetActive(false);
+        EngineStart.AddComponent<Image>();
         EngineStart.AddComponent<Button>().OnClick.AddListener(() => EngineStart.GetComponent<EngineStartButton>()!.StartEngine());
         EngineStart.AddComponent<EngineStartButton>();
+        EngineStart.AddComponent<Hotkey>(h => h.Key = Engine.Input.Key.E);
         TruckShot = Thing("Truck Level 1");
 
         gc.Levels = Levels;

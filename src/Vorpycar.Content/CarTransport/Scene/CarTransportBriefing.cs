@@ -6,6 +6,7 @@ using Vorpycar.Content.Controls;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Animation;
 using Vorpycar.Engine.Audio;
+using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Physics;
 using Vorpycar.Engine.Rendering;
@@ -33,12 +34,18 @@ internal static class CarTransportBriefing
             s.Clip = SoundNames.Typing;
             s.Loop = true;
             s.PlayOnEnable = false;
+
+            // The briefing's own sound: the idling engines step back while it types.
+            s.DucksOthers = true;
         });
         var ribbon = Ui.Panel(objective, "Ribbon", new Vector2(0f, 190f), new Vector2(480f, 84f), Ui.Accent);
         Ui.Label(ribbon.Object, "Title", "MISSION", new Vector2(0f, 0f), new Vector2(440f, 70f), 46f, Ui.Ink);
         Ui.Icon(objective, "Truck Icon", "truck", new Vector2(-330f, 40f), 110f, Ui.Calm);
         var text = Ui.Label(objective, "Objective Text", string.Empty, new Vector2(60f, 20f), new Vector2(620f, 250f), 34f, Ui.Ink, bold: false, align: TextAnchor.UpperLeft);
-        var next = Ui.WideButton(objective, "Objective Ok", "OK", "play", new Vector2(0f, -165f), new Vector2(260f, 80f), Ui.Go, null).Object;
+        var ok = Ui.WideButton(objective, "Objective Ok", "OK", "play", new Vector2(0f, -165f), new Vector2(260f, 80f), Ui.Go, null);
+        Ui.KeyCap(ok, Key.Enter, "ENTER", GamepadButton.South);
+        Ui.Navigation(objective, ok);
+        var next = ok.Object;
         next.SetActive(false);
 
         var engine = Ui.Element(briefing, "Engine Panel", Vector2.Zero, new Vector2(1280f, 720f)).Object;
@@ -58,6 +65,8 @@ internal static class CarTransportBriefing
         Ui.Icon(startFace.Object, "Icon", "play", new Vector2(8f, 0f), 120f, UiColor.White);
         Ui.Label(startFace.Object, "Label", "START", new Vector2(0f, -92f), new Vector2(200f, 44f), 32f, UiColor.White);
         var startButton = startFace.Object.AddComponent<Button>(b => b.TargetGraphic = startImage);
+        Ui.KeyCap(startButton, Key.Enter, "ENTER", GamepadButton.South, new Vector2(0.5f, 0f));
+        Ui.Navigation(engine, startButton);
         var press = engine.AddComponent<SimpleAnimation>(a =>
         {
             a.AddClip(Clips.StartPress("Start Button"));
@@ -107,12 +116,17 @@ internal static class CarTransportBriefing
         var canvas = host.CreateCanvas("Difficulty Canvas", 12).Object;
         var panel = Ui.Panel(canvas, "Difficulty Panel", new Vector2(0f, 150f), new Vector2(520f, 150f), Ui.PanelFill).Object;
         Ui.Label(panel, "Title", "CHOOSE DIFFICULTY", new Vector2(0f, 40f), new Vector2(480f, 50f), 32f, Ui.Accent);
-        Ui.WideButton(panel, "Normal", "NORMAL", "car", new Vector2(-120f, -30f), new Vector2(220f, 64f), Ui.Go, () => panel.SetActive(false));
-        Ui.WideButton(panel, "Hard", "HARD", "star", new Vector2(120f, -30f), new Vector2(220f, 64f), Ui.Stop, () =>
+        var normal = Ui.WideButton(panel, "Normal", "NORMAL", "car", new Vector2(-120f, -30f), new Vector2(220f, 64f), Ui.Go, () => panel.SetActive(false));
+        var hard = Ui.WideButton(panel, "Hard", "HARD", "star", new Vector2(120f, -30f), new Vector2(220f, 64f), Ui.Stop, () =>
         {
             gc.SetDifficulty();
             panel.SetActive(false);
         });
+
+        // The choice comes up as play starts, so A and Space stay the handbrake: letters and the bumpers choose.
+        Ui.KeyCap(normal, Key.N, "N", GamepadButton.LeftBumper);
+        Ui.KeyCap(hard, Key.H, "H", GamepadButton.RightBumper);
+        Ui.Navigation(panel, normal);
         panel.SetActive(false);
         return panel;
     }

@@ -6,11 +6,13 @@ using Vorpycar.Content.Controls;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Animation;
 using Vorpycar.Engine.Audio;
+using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Physics;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Ads;
 using Vorpycar.Game.Modes.CarTransport;
 using Vorpycar.Game.Presentation;
 using Vorpycar.Game.Shell;
@@ -26,6 +28,7 @@ internal static class CarTransportHud
         pause.Pressed.AddListener(() => gc.UIPressedEffect(pause.Object));
         pause.Released.AddListener(() => gc.UIReleaseEffect(pause.Object));
         ui.Pause = pause.Object;
+        Ui.KeyCap(pause, Key.Escape, "ESC", GamepadButton.Start);
         pause.Object.SetActive(false);
 
         var clock = Ui.Panel(hud, "Timer", new Vector2(0f, 305f), new Vector2(220f, 76f), Ui.PanelFill);
@@ -40,6 +43,7 @@ internal static class CarTransportHud
 
         var kindButton = Ui.RoundButton(hud, "Controls Button", "settings", new Vector2(590f, 215f), 70f, Ui.PanelFill, CarTransportControls.CycleControllerKind(host));
         ui.ControllsBtn = kindButton.Object;
+        Ui.KeyCap(kindButton, Key.M, "M", GamepadButton.Back, new Vector2(0f, 0f));
 
         // Parking icon with a radial fill, shown while a vehicle parks.
         var parking = Ui.Panel(hud, "Parking Icon", new Vector2(0f, 170f), new Vector2(150f, 150f), new UiColor(0f, 0f, 0f, 0.55f));
@@ -103,12 +107,13 @@ internal static class CarTransportHud
             s.HandleRect = handle;
         });
         slider.OnValueChanged.AddListener(_ => ui.FlyHelicopter());
+        Ui.KeyCap(slider, Key.T, "T", GamepadButton.DPadUp, new Vector2(0.5f, 0f));
         ui.flyBtn = fly.Object;
         fly.Object.SetActive(false);
         var heli = Ui.Element(hud, "Heli Buttons", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Ui.RoundButton(heli, "Tilt Left", "arrow_left", new Vector2(-540f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(-1));
-        Ui.RoundButton(heli, "Tilt Right", "arrow_right", new Vector2(-390f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(1));
-        Ui.RoundButton(heli, "Camera", "settings", new Vector2(590f, 120f), 80f, Ui.PanelFill, gc.HeliCamChange);
+        Ui.KeyCap(Ui.RoundButton(heli, "Tilt Left", "arrow_left", new Vector2(-540f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(-1)), Key.Q, "Q", GamepadButton.DPadLeft);
+        Ui.KeyCap(Ui.RoundButton(heli, "Tilt Right", "arrow_right", new Vector2(-390f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(1)), Key.E, "E", GamepadButton.DPadRight);
+        Ui.KeyCap(Ui.RoundButton(heli, "Camera", "settings", new Vector2(590f, 120f), 80f, Ui.PanelFill, gc.HeliCamChange), Key.C, "C", GamepadButton.RightBumper, new Vector2(0f, 0f));
         ui.HeliBtns = heli;
         heli.SetActive(false);
 
@@ -132,39 +137,29 @@ internal static class CarTransportHud
     {
         var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
 
-        var pause = Ui.Modal(canvas, "Pause Panel", "PAUSED", "pause", Ui.Calm);
-        Ui.WideButton(pause, "Resume", "RESUME", "play", new Vector2(0f, 30f), new Vector2(320f, 76f), Ui.Go, ui.ResumeButton);
-        Ui.WideButton(pause, "Restart", "RESTART", "restart", new Vector2(0f, -60f), new Vector2(320f, 76f), Ui.Calm, ui.RestartButton);
-        Ui.WideButton(pause, "Home", "HOME", "home", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Stop, ui.HomeButton);
-        ui.PausePannel = pause;
-
-        var complete = Ui.Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Ui.Go);
-        for (int i = 0; i < 3; i++)
-        {
-            var star = Ui.Icon(complete, $"Star {i + 1}", "star", new Vector2((i - 1) * 110f, 40f + (i == 1 ? 25f : 0f)), i == 1 ? 120f : 96f, Ui.Accent);
-            star.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.PopIn($"Star Pop {i}", string.Empty, 0.4f + (0.15f * i))));
-        }
-
-        Ui.Label(complete, "Reward", "+100", new Vector2(30f, -60f), new Vector2(200f, 56f), 44f, Ui.Accent);
-        Ui.Icon(complete, "Reward Coin", "coin", new Vector2(-70f, -60f), 56f, UiColor.White);
-        Ui.WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Go, ui.victory_continuePanel);
-        ui.CompletePannel = complete;
+        ui.PausePannel = Ui.PausePanel(canvas, ui.ResumeButton, ui.RestartButton, ui.HomeButton);
+        ui.CompletePannel = Ui.CompletePanel(canvas, "+100", ui.victory_continuePanel);
 
         var success = Ui.Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
         Ui.Label(success, "Message", "All vehicles loaded on the carrier.", new Vector2(0f, 50f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
-        Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -40f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton);
+        Ui.Navigation(success, Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -40f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton));
         Ui.RoundButton(success, "Restart", "restart", new Vector2(-90f, -145f), 80f, Ui.Calm, ui.RestartButton);
         Ui.RoundButton(success, "Home", "home", new Vector2(90f, -145f), 80f, Ui.Stop, ui.HomeButton);
         ui.success = success;
+
+        // Between missions, never while driving: the interstitial comes with the success and fail panels.
+        success.AddComponent<Show_InterstitialAd>();
 
         var fail = Ui.Modal(canvas, "Fail Panel", "TIME'S UP", "lock", Ui.Stop);
         var banner = Ui.Panel(fail, "Time Up Banner", new Vector2(0f, 60f), new Vector2(520f, 70f), new UiColor(0f, 0f, 0f, 0.35f), shadow: false).Object;
         var timeUp = Ui.Label(banner, "Time Up Text", string.Empty, Vector2.Zero, new Vector2(500f, 60f), 32f, UiColor.White);
         banner.SetActive(false);
-        Ui.WideButton(fail, "Extra Time", "+30 SECONDS", "play", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, ui.GiveExtraTime);
+        Ui.Navigation(fail, Ui.WideButton(fail, "Extra Time", "+30 SECONDS", "play", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, ui.GiveExtraTime));
         Ui.RoundButton(fail, "Restart", "restart", new Vector2(-90f, -140f), 80f, Ui.Calm, ui.RestartButton);
         Ui.RoundButton(fail, "Home", "home", new Vector2(90f, -140f), 80f, Ui.Stop, ui.HomeButton);
+        Ui.PanelSound(fail, SoundNames.Fail);
         ui.FailPannel = fail;
+        fail.AddComponent<Show_InterstitialAd>();
         timer.TimeUptext = timeUp;
 
         // Moving on to the other campaign goes through this loading screen.

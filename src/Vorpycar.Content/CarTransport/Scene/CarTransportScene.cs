@@ -6,6 +6,7 @@ using Vorpycar.Content.Controls;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Animation;
 using Vorpycar.Engine.Audio;
+using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Physics;
 using Vorpycar.Engine.Rendering;
@@ -47,6 +48,9 @@ public static class CarTransportScene
         Cameras(host, gc, ui);
 
         var hud = host.CreateCanvas("HUD Canvas", 0).Object;
+
+        // While only the HUD is up, the arrows and Space drive: its buttons answer their own keys only.
+        hud.AddComponent<NavigationGroup>(g => g.TakesNavigationKeys = false);
         CarTransportControls.Build(host, hud, gc, ui);
         CarTransportHud.Build(host, hud, gc, ui, timer);
         CarTransportBriefing.Build(host, gc);
@@ -98,10 +102,15 @@ public static class CarTransportScene
         gc.GetCarFx = Fx("Get Car Sound", SoundNames.Success, 0.8f);
         gc.CarCollideFx = Fx("Collide Sound", SoundNames.Crash);
         gc.lastPosFx = Fx("Checkpoint Sound", SoundNames.Coin);
-        ui.audioObject = Fx("Click Sound", SoundNames.Click).Object;
+        var click = Fx("Click Sound", SoundNames.Click);
+
+        // The pause panel's buttons click while the game time stands still.
+        click.IgnoreTimeScale = true;
+        ui.audioObject = click.Object;
         Prefabs.Build.Node(sounds, "Music", Vector3.Zero).AddComponent<SoundSource>(s =>
         {
             s.Clip = SoundNames.Music;
+            s.Category = SoundCategory.Music;
             s.Loop = true;
             s.Volume = 0.35f;
         });
@@ -176,7 +185,9 @@ public static class CarTransportScene
             v.SetActive(false);
         }
 
-        var skip = Ui.WideButton(canvas, "Skip Victory", "SKIP", "arrow_right", new Vector2(540f, -300f), new Vector2(180f, 64f), Ui.PanelFill, gc.SkipVictory).Object;
+        var skipButton = Ui.WideButton(canvas, "Skip Victory", "SKIP", "arrow_right", new Vector2(540f, -300f), new Vector2(180f, 64f), Ui.PanelFill, gc.SkipVictory);
+        Ui.KeyCap(skipButton, Key.Enter, "ENTER", GamepadButton.South, new Vector2(0.5f, 1f));
+        var skip = skipButton.Object;
         skip.SetActive(false);
         gc.Skipvictory = skip;
     }

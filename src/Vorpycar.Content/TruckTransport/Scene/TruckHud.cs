@@ -3,9 +3,11 @@ using Vorpycar.Content.Art;
 using Vorpycar.Content.Controls;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Animation;
+using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
+using Vorpycar.Game.Ads;
 using Vorpycar.Game.Modes.TruckTransport;
 
 namespace Vorpycar.Content.TruckTransport.Scene;
@@ -25,11 +27,15 @@ internal static class TruckHud
         gc.CarController = pad.Root;
         gc.Steering = pad.SteeringWheel.Object;
         gc.Ship_Wheel = Sprites.Get("ship_wheel");
-        ui.Reset = Ui.RoundButton(pad.Root, "Reset", "restart", new Vector2(590f, 40f), 76f, new UiColor(0.95f, 0.55f, 0.15f), ui.ResetPosition).Object;
+        var reset = Ui.RoundButton(pad.Root, "Reset", "restart", new Vector2(590f, 40f), 76f, new UiColor(0.95f, 0.55f, 0.15f), ui.ResetPosition);
+        Ui.KeyCap(reset, Key.F, "F", GamepadButton.West, new Vector2(0f, 0f));
+        ui.Reset = reset.Object;
         // The objective panel's OK brings the controls up.
         pad.Root.SetActive(false);
 
-        ui.Pause = Ui.RoundButton(hud, "Pause", "pause", new Vector2(-580f, 300f), 84f, Ui.PanelFill, ui.PauseButton).Object;
+        var pause = Ui.RoundButton(hud, "Pause", "pause", new Vector2(-580f, 300f), 84f, Ui.PanelFill, ui.PauseButton);
+        Ui.KeyCap(pause, Key.Escape, "ESC", GamepadButton.Start);
+        ui.Pause = pause.Object;
 
         var clock = Ui.Panel(hud, "Timer", new Vector2(0f, 305f), new Vector2(220f, 76f), Ui.PanelFill);
         Ui.Icon(clock.Object, "Clock Icon", "restart", new Vector2(-70f, 0f), 44f, Ui.Accent);
@@ -40,11 +46,16 @@ internal static class TruckHud
         Ui.Icon(coins.Object, "Coin Icon", "coin", new Vector2(-62f, 0f), 52f, UiColor.White);
         ui.Coins_Text = Ui.Label(coins.Object, "Coins Value", "0", new Vector2(24f, 0f), new Vector2(130f, 60f), 36f, Ui.Accent);
 
-        gc.Siren_On = Ui.RoundButton(hud, "Siren On", "siren", new Vector2(590f, 215f), 76f, new UiColor(0.2f, 0.3f, 0.75f), gc.Police_Sire_ON).Object;
-        gc.Siren_Off = Ui.RoundButton(hud, "Siren Off", "siren_off", new Vector2(590f, 215f), 76f, Ui.Stop, gc.Police_Sire_Off).Object;
+        // One key for both siren buttons: only the one on screen answers it.
+        var sirenOn = Ui.RoundButton(hud, "Siren On", "siren", new Vector2(590f, 215f), 76f, new UiColor(0.2f, 0.3f, 0.75f), gc.Police_Sire_ON);
+        var sirenOff = Ui.RoundButton(hud, "Siren Off", "siren_off", new Vector2(590f, 215f), 76f, Ui.Stop, gc.Police_Sire_Off);
+        Ui.KeyCap(sirenOn, Key.N, "N", GamepadButton.North, new Vector2(0f, 0f));
+        Ui.KeyCap(sirenOff, Key.N, "N", GamepadButton.North, new Vector2(0f, 0f));
+        gc.Siren_On = sirenOn.Object;
+        gc.Siren_Off = sirenOff.Object;
         gc.Siren_Off.SetActive(false);
 
-        Ui.RoundButton(hud, "Control Bar Button", "keyboard", new Vector2(590f, 128f), 76f, Ui.PanelFill, gc.Control_Bar_Open);
+        Ui.KeyCap(Ui.RoundButton(hud, "Control Bar Button", "keyboard", new Vector2(590f, 128f), 76f, Ui.PanelFill, gc.Control_Bar_Open), Key.K, "K", GamepadButton.Back, new Vector2(0f, 0f));
         var bar = Ui.Panel(hud, "Control Bar", new Vector2(0f, 215f), new Vector2(1040f, 62f), new UiColor(0.06f, 0.08f, 0.14f, 0.88f));
         Ui.Label(bar.Object, "Keys", KeyLegend, Vector2.Zero, new Vector2(1010f, 50f), 23f, UiColor.White);
         gc.Control_Bar = bar.Object;
@@ -52,19 +63,21 @@ internal static class TruckHud
 
         // Once driving may begin: the steering-kind and driver's-view buttons.
         var setting = Ui.Element(hud, "Control Setting", new Vector2(-580f, 160f), new Vector2(84f, 190f)).Object;
-        Ui.RoundButton(setting, "Steering Kind", "settings", new Vector2(0f, 44f), 72f, Ui.PanelFill, DrivingPadBuilder.CycleControllerKind(host));
-        Ui.RoundButton(setting, "Driver View", "car", new Vector2(0f, -44f), 72f, Ui.PanelFill, () =>
+        Ui.KeyCap(Ui.RoundButton(setting, "Steering Kind", "settings", new Vector2(0f, 44f), 72f, Ui.PanelFill, DrivingPadBuilder.CycleControllerKind(host)), Key.M, "M", GamepadButton.LeftBumper);
+        var view = Ui.RoundButton(setting, "Driver View", "car", new Vector2(0f, -44f), 72f, Ui.PanelFill, () =>
         {
             if (gc.Inner_Camera is { } inner)
             {
                 inner.SetActive(!inner.ActiveSelf);
             }
         });
+        Ui.KeyCap(view, Key.V, "V", GamepadButton.RightBumper);
         gc.Control_Setting = setting;
         setting.SetActive(false);
 
         var engine = Ui.RoundButton(hud, "Engine Start", "engine", new Vector2(0f, -170f), 150f, new UiColor(0.85f, 0.15f, 0.12f), null);
-        Ui.Label(engine.Object, "Caption", "START ENGINE  [E]", new Vector2(0f, -105f), new Vector2(360f, 44f), 30f, UiColor.White);
+        Ui.Label(engine.Object, "Caption", "START ENGINE", new Vector2(0f, -105f), new Vector2(360f, 44f), 30f, UiColor.White);
+        Ui.KeyCap(engine, Key.E, "E", GamepadButton.South, new Vector2(0.5f, 0f));
         engine.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.Blink("Engine Pulse", 1.2f)));
         var ignition = engine.Object.AddComponent<EngineStartButton>();
         engine.OnClick.AddListener(ignition.StartEngine);
@@ -113,47 +126,37 @@ internal static class TruckHud
     {
         var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
 
-        var pause = Ui.Modal(canvas, "Pause Panel", "PAUSED", "pause", Ui.Calm);
-        Ui.WideButton(pause, "Resume", "RESUME", "play", new Vector2(0f, 30f), new Vector2(320f, 76f), Ui.Go, ui.ResumeButton);
-        Ui.WideButton(pause, "Restart", "RESTART", "restart", new Vector2(0f, -60f), new Vector2(320f, 76f), Ui.Calm, ui.RestartButton);
-        Ui.WideButton(pause, "Home", "HOME", "home", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Stop, ui.HomeButton);
-        ui.PausePannel = pause;
-
-        var complete = Ui.Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Ui.Go);
-        for (int i = 0; i < 3; i++)
-        {
-            var star = Ui.Icon(complete, $"Star {i + 1}", "star", new Vector2((i - 1) * 110f, 40f + (i == 1 ? 25f : 0f)), i == 1 ? 120f : 96f, Ui.Accent);
-            star.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.PopIn($"Star Pop {i}", string.Empty, 0.4f + (0.15f * i))));
-        }
-
-        Ui.Icon(complete, "Reward Coin", "coin", new Vector2(-70f, -60f), 56f, UiColor.White);
-        Ui.Label(complete, "Reward", "+" + UiManager.LevelReward, new Vector2(30f, -60f), new Vector2(200f, 56f), 44f, Ui.Accent);
-        Ui.WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Go, ui.victory_continue);
-        ui.CompletePannel = complete;
+        ui.PausePannel = Ui.PausePanel(canvas, ui.ResumeButton, ui.RestartButton, ui.HomeButton);
+        ui.CompletePannel = Ui.CompletePanel(canvas, "+" + UiManager.LevelReward, ui.victory_continue);
 
         var success = Ui.Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
         Ui.Label(success, "Message", "Every vehicle delivered.", new Vector2(0f, 60f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
-        Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton);
+        Ui.Navigation(success, Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton));
         Ui.RoundButton(success, "Restart", "restart", new Vector2(-135f, -145f), 80f, Ui.Calm, ui.RestartButton);
         Ui.RoundButton(success, "Home", "home", new Vector2(0f, -145f), 80f, Ui.Stop, ui.HomeButton);
         Ui.RoundButton(success, "More Games", "cart", new Vector2(135f, -145f), 80f, Ui.PanelFill, ui.moreapps);
         ui.success = success;
+
+        // Between missions, never while driving: the interstitial comes with the success and fail panels.
+        success.AddComponent<Show_InterstitialAd>();
 
         var fail = Ui.Modal(canvas, "Fail Panel", "TIME'S UP", "lock", Ui.Stop);
         var banner = Ui.Panel(fail, "Time Up Banner", new Vector2(0f, 60f), new Vector2(520f, 70f), new UiColor(0f, 0f, 0f, 0.35f), shadow: false).Object;
         timer.TimeUptext = Ui.Label(banner, "Time Up Text", string.Empty, Vector2.Zero, new Vector2(500f, 60f), 32f, UiColor.White);
         banner.SetActive(false);
         // Ten more seconds: the countdown runs again and the player drives on from where the time ran out.
-        Ui.WideButton(fail, "More Time", "+10 SECONDS", "play", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, () =>
+        Ui.Navigation(fail, Ui.WideButton(fail, "More Time", "+10 SECONDS", "play", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, () =>
         {
             timer.starton_failtime();
             banner.SetActive(false);
             fail.SetActive(false);
             gc.CarController?.SetActive(true);
-        });
+        }));
         Ui.RoundButton(fail, "Restart", "restart", new Vector2(-90f, -140f), 80f, Ui.Calm, ui.RestartButton);
         Ui.RoundButton(fail, "Home", "home", new Vector2(90f, -140f), 80f, Ui.Stop, ui.HomeButton);
+        Ui.PanelSound(fail, SoundNames.Fail);
         ui.FailPannel = fail;
+        fail.AddComponent<Show_InterstitialAd>();
 
         // The run-over into the car-transport campaign goes through this loading screen.
         ui.loadingScreen = Ui.LoadingScreen(host, 40);

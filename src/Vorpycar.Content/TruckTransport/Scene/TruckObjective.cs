@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorpycar.Content.Art;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Animation;
+using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
@@ -60,6 +61,8 @@ internal static class TruckObjective
             o.Objective = panel.Object;
         });
         ok.OnClick.AddListener(objective.OK);
+        Ui.KeyCap(ok, Key.Enter, "ENTER", GamepadButton.South);
+        Ui.Navigation(panel.Object, ok);
         ok.Object.SetActive(false);
         panel.Object.AddComponent<ObjectiveCard>(c =>
         {

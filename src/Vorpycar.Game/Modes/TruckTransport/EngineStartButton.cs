@@ -1,20 +1,15 @@
-using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
-using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
 
 namespace Vorpycar.Game.Modes.TruckTransport;
 
 /// <summary>
 /// The engine start button of the levels that begin with the engine off, on the button's own object. While
-/// the button is up the player's vehicle stands with its engine stopped; pressing it (or its key) starts the
-/// engine and brings up the driving-control object in its place.
+/// the button is up the player's vehicle stands with its engine stopped; pressing it (a tap, or its key like
+/// any other button's) starts the engine and brings up the driving-control object in its place.
 /// </summary>
 public sealed class EngineStartButton : Behaviour
 {
-    /// <summary>The key that presses the button as a tap would.</summary>
-    public Key key = Key.E;
-
     /// <summary>The vehicle whose engine waits, caught when the button came up.</summary>
     private VehicleController? waiting;
 
@@ -35,13 +30,5 @@ public sealed class EngineStartButton : Behaviour
     {
         waiting = VehicleSceneManager.Of(Host).ActivePlayerVehicle;
         waiting?.KillEngine();
-    }
-
-    protected override void OnFrame()
-    {
-        if (key != Key.None && Input.WasKeyPressed(key) && GetComponent<Button>() is { Interactable: true } button)
-        {
-            UiSystem.Of(Host).Click(button);
-        }
     }
 }

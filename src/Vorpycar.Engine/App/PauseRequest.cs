@@ -1,10 +1,11 @@
-using Vorpycar.Engine;
-using Vorpycar.Engine.App;
 using Vorpycar.Engine.Objects;
 
-namespace Vorpycar.Desktop.Shell;
+namespace Vorpycar.Engine.App;
 
-/// <summary>What Escape does in the game: asks the scene to pause, where it has a pause.</summary>
+/// <summary>
+/// What Escape does where no open panel has a way back: asks the scene to pause, where it has a pause. The
+/// interface's navigation sends it, so a window, a script and a test press the same key the same way.
+/// </summary>
 public static class PauseRequest
 {
     /// <summary>Asks the live pause handlers among the loaded objects in turn until one pauses; true when one did.</summary>

@@ -1,0 +1,129 @@
+using Vorpycar.Content.CarTransport;
+using Vorpycar.Content.Shell;
+using Vorpycar.Engine;
+using Vorpycar.Engine.Input;
+using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.UI;
+using Vorpycar.Game.Modes.CarTransport;
+using Vorpycar.Game.Presentation;
+using Vorpycar.Game.Shell;
+
+namespace Vorpycar.Content.Tests;
+
+/// <summary>The real menu and mission played with the keyboard: where focus starts, what the keys reach and what they leave alone.</summary>
+public class KeyboardPlayTests
+{
+    [Fact]
+    public void TheMenu_StartsOnPlay_EscapeAsksToLeave_AndTheLevelMenuOpensOnTheFurthestOpenLevel()
+    {
+        var host = ContentHost.Create();
+        host.Prefs.SetInt(PrefKeys.UnlockedLevelsG, 2);
+        Assert.True(host.Scenes.Load(MainMenuScene.SceneName));
+        host.Step(2);
+        var nav = UiSystem.Of(host).Navigation;
+        Assert.Equal(MainMenuScene.PlayButton, Focused(host));
+
+        // Escape on the first panel asks whether to leave, on "no"; Escape again stays.
+        Tap(host, Key.Escape);
+        Assert.Equal("QuitNo", Focused(host));
+        Tap(host, Key.Escape);
+        Assert.Null(host.Find("Exit Panel"));
+        Assert.Equal(MainMenuScene.PlayButton, Focused(host));
+        Assert.False(host.App.QuitRequested);
+
+        Tap(host, Key.Down);
+        Assert.Equal(MainMenuScene.VehiclesButton, Focused(host));
+        Tap(host, Key.Up);
+        Tap(host, Key.Enter);
+        // The first campaign that can be entered: truck transport once it has levels.
+        string firstMode = host.Find(MainMenuScene.TruckModeButton)!.GetComponent<Button>()!.Interactable
+            ? MainMenuScene.TruckModeButton
+            : MainMenuScene.CarModeButton;
+        Assert.Equal(firstMode, Focused(host));
+
+        if (firstMode != MainMenuScene.CarModeButton)
+        {
+            Tap(host, Key.Right);
+        }
+
+        Tap(host, Key.Enter);
+        Assert.Equal(2, host.Prefs.GetInt(PrefKeys.ModeSelect));
+
+        // Level 3 (index 2) is the furthest open; level 2 is not built, so it is locked and skipped.
+        Assert.Equal(MainMenuScene.LevelButton(carTransport: true, 3), Focused(host));
+        Assert.True(nav.TapReaches(nav.Focused!));
+        Tap(host, Key.Left);
+        Assert.Equal(MainMenuScene.LevelButton(carTransport: true, 1), Focused(host));
+        Tap(host, Key.Escape);
+        Assert.Equal(firstMode, Focused(host));
+        Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SelectedLevelIndexG));
+    }
+
+    [Fact]
+    public void AMission_IsStartedByKeys_AndInPlayTheArrowsDriveWhileTheHudButtonsAnswerTheirOwnKeys()
+    {
+        var host = ContentHost.OpenCarTransport(0);
+        var nav = UiSystem.Of(host).Navigation;
+        var briefing = StartEffect.instance!;
+        var hud = UiManager_G.instance!;
+
+        Assert.True(host.RunUntil(() => briefing.nextBtn!.ActiveInHierarchy, 30));
+        host.Step();
+        Assert.Equal("Objective Ok", Focused(host));
+        Tap(host, Key.Enter);
+        Assert.True(host.RunUntil(() => briefing.EnginePanel!.ActiveInHierarchy, 5));
+        host.RunFor((briefing.t * 2f) + 0.5f);
+        Assert.Equal("Start Button", Focused(host));
+        Tap(host, Key.Enter);
+        Assert.True(host.RunUntil(() => !TimeController_G.isGamePaused, 5), "play never started");
+        Assert.True(host.RunUntil(() => briefing.difficultyPanel!.ActiveInHierarchy, 5));
+        Tap(host, Key.N);
+        Assert.False(briefing.difficultyPanel!.ActiveInHierarchy);
+
+        // Only the HUD is up: nothing is focused and the arrows are the car's.
+        var resets = 0;
+        host.Find("Reset")!.GetComponent<Button>()!.OnClick.AddListener(() => resets++);
+        Tap(host, Key.Right);
+        Tap(host, Key.Enter);
+        Assert.Null(nav.Focused);
+        Assert.False(hud.PausePannel!.ActiveInHierarchy);
+
+        // Escape pauses; under the pause panel the HUD's keys do nothing; Escape resumes.
+        Tap(host, Key.Escape);
+        Assert.True(hud.PausePannel.ActiveInHierarchy);
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.Equal("Resume", Focused(host));
+        Tap(host, Key.R);
+        Assert.Equal(0, resets);
+        Tap(host, Key.Escape);
+        Assert.False(hud.PausePannel.ActiveInHierarchy);
+        Assert.Equal(1f, host.Time.TimeScale);
+        Tap(host, Key.R);
+        Assert.Equal(1, resets);
+    }
+
+    [Fact]
+    public void EveryHudButton_ShowsTheKeyThatPressesIt()
+    {
+        var host = ContentHost.OpenCarTransport(0);
+        foreach (var name in (string[])["Pause", "Reset", "Flip", "Handbrake", "Controls Button", "Objective Ok", "Start Button", "Normal", "Hard", "Skip Victory"])
+        {
+            var obj = host.FindObjectsOfType<Hotkey>(includeInactive: true).Select(h => h.Object).FirstOrDefault(o => o.Name == name);
+            Assert.True(obj is not null, $"{name} has no key");
+            var hotkey = obj!.GetComponent<Hotkey>()!;
+            Assert.NotEqual(Key.None, hotkey.Key);
+            Assert.Equal(hotkey.Label, obj.Transform.Find("Key Cap")!.FindDeep("Face")!.Object.GetComponent<Text>()!.Value);
+            Assert.DoesNotContain(hotkey.Key, (Key[])[Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right]);
+        }
+    }
+
+    private static string? Focused(Host host) => UiSystem.Of(host).Navigation.Focused?.Object.Name;
+
+    private static void Tap(Host host, Key key)
+    {
+        host.Input.SetKey(key, true);
+        host.Step();
+        host.Input.SetKey(key, false);
+        host.Step();
+    }
+}
