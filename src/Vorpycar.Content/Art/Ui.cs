@@ -160,23 +160,6 @@ public static class Ui
     }
 
     /// <summary>
-    /// A modal panel over a dimmed screen: a card with a coloured ribbon carrying an icon and the title. Hidden
-    /// until a HUD opens it; its buttons go on the card's holder.
-    /// </summary>
-    public static SceneObject Modal(SceneObject canvas, string name, string title, string icon, UiColor accent)
-    {
-        var holder = Element(canvas, name, Vector2.Zero, Vector2.Zero);
-        holder.FillParent();
-        Cover(holder.Object, "Dim", Dim);
-        var card = Panel(holder.Object, "Card", Vector2.Zero, new Vector2(620f, 440f), PanelFill).Object;
-        var ribbon = Panel(card, "Ribbon", new Vector2(0f, 205f), new Vector2(460f, 84f), accent);
-        Icon(ribbon.Object, "Icon", icon, new Vector2(-180f, 0f), 56f, UiColor.White);
-        Label(ribbon.Object, "Title", title, new Vector2(25f, 0f), new Vector2(360f, 70f), 40f, UiColor.White);
-        holder.Object.SetActive(false);
-        return holder.Object;
-    }
-
-    /// <summary>
     /// The pause panel of a mission: resume, restart and home. Escape or B resumes, and Start on a gamepad too,
     /// as it paused.
     /// </summary>
@@ -207,18 +190,6 @@ public static class Ui
         Navigation(complete, next);
         PanelSound(complete, SoundNames.Success);
         return complete;
-    }
-
-    /// <summary>A panel that opens with a sound of its own, heard over the game's effects.</summary>
-    public static void PanelSound(SceneObject panel, string clip)
-    {
-        ArgumentNullException.ThrowIfNull(panel);
-        panel.AddComponent<SoundSource>(s =>
-        {
-            s.Clip = clip;
-            s.DucksOthers = true;
-            s.IgnoreTimeScale = true;
-        });
     }
 
     /// <summary>
@@ -314,6 +285,35 @@ public static class Ui
         ArgumentNullException.ThrowIfNull(backButton);
         var back = backButton.GetComponent<Button>();
         return Navigation(screen, back, back);
+    }
+
+    /// <summary>
+    /// An end or pause panel: a dimmed screen under a card with a coloured ribbon carrying
+    /// <paramref name="icon"/> and <paramref name="title"/>. Built hidden; its buttons go on the returned object.
+    /// </summary>
+    public static SceneObject Modal(SceneObject canvas, string name, string title, string icon, UiColor accent)
+    {
+        var holder = Element(canvas, name, Vector2.Zero, Vector2.Zero);
+        holder.FillParent();
+        Cover(holder.Object, "Dim", Dim);
+        var card = Panel(holder.Object, "Card", Vector2.Zero, new Vector2(620f, 440f), PanelFill).Object;
+        var ribbon = Panel(card, "Ribbon", new Vector2(0f, 205f), new Vector2(460f, 84f), accent);
+        Icon(ribbon.Object, "Icon", icon, new Vector2(-180f, 0f), 56f, UiColor.White);
+        Label(ribbon.Object, "Title", title, new Vector2(25f, 0f), new Vector2(360f, 70f), 40f, UiColor.White);
+        holder.Object.SetActive(false);
+        return holder.Object;
+    }
+
+    /// <summary>The sound a panel plays as it opens, over the game's own, whether the game is frozen or not.</summary>
+    public static SoundSource PanelSound(SceneObject panel, string clip)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        return panel.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = clip;
+            s.DucksOthers = true;
+            s.IgnoreTimeScale = true;
+        });
     }
 
     /// <summary>The way out of a loading screen whose scene is not there, hidden until it is needed.</summary>

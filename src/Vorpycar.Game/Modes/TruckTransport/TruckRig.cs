@@ -109,29 +109,8 @@ internal static class TruckRig
     }
 
     /// <summary>Writes the inputs of the vehicle the player drives now; a null leaves that input as it is.</summary>
-    public static void WriteInputs(Host host, float? handbrake = null, float? brake = null, float? throttle = null)
-    {
-        var vehicle = VehicleSceneManager.Of(host).ActivePlayerVehicle;
-        if (vehicle is null)
-        {
-            return;
-        }
-
-        if (handbrake is { } h)
-        {
-            vehicle.Handbrake = h;
-        }
-
-        if (brake is { } b)
-        {
-            vehicle.Brake = b;
-        }
-
-        if (throttle is { } t)
-        {
-            vehicle.Throttle = t;
-        }
-    }
+    public static void WriteInputs(Host host, float? handbrake = null, float? brake = null, float? throttle = null) =>
+        CarTransport.MissionRig.WriteInputs(host, handbrake, brake, throttle);
 
     public static void SetActivePlayerController(Host host, bool on)
     {
