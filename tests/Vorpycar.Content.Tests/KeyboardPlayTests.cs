@@ -49,11 +49,11 @@ public class KeyboardPlayTests
         Tap(host, Key.Enter);
         Assert.Equal(2, host.Prefs.GetInt(PrefKeys.ModeSelect));
 
-        // Level 3 (index 2) is the furthest open; level 2 is not built, so it is locked and skipped.
+        // Level 3 (index 2) is the furthest open; Left goes back one open level.
         Assert.Equal(MainMenuScene.LevelButton(carTransport: true, 3), Focused(host));
         Assert.True(nav.TapReaches(nav.Focused!));
         Tap(host, Key.Left);
-        Assert.Equal(MainMenuScene.LevelButton(carTransport: true, 1), Focused(host));
+        Assert.Equal(MainMenuScene.LevelButton(carTransport: true, 2), Focused(host));
         Tap(host, Key.Escape);
         Assert.Equal(firstMode, Focused(host));
         Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SelectedLevelIndexG));
@@ -62,7 +62,8 @@ public class KeyboardPlayTests
     [Fact]
     public void AMission_IsStartedByKeys_AndInPlayTheArrowsDriveWhileTheHudButtonsAnswerTheirOwnKeys()
     {
-        var host = ContentHost.OpenCarTransport(0);
+        // Level 2 has a harder variant, so the difficulty choice comes up when play starts.
+        var host = ContentHost.OpenCarTransport(1);
         var nav = UiSystem.Of(host).Navigation;
         var briefing = StartEffect.instance!;
         var hud = UiManager_G.instance!;
