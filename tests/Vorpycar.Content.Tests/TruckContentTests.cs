@@ -4,7 +4,9 @@ using Vorpycar.Content.Modes;
 using Vorpycar.Content.Shell;
 using Vorpycar.Content.TruckTransport;
 using Vorpycar.Content.TruckTransport.Levels;
+using Vorpycar.Content.TruckTransport.Scene;
 using Vorpycar.Engine;
+using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
@@ -147,6 +149,61 @@ public sealed class TruckContentTests
         UiManager.instance!.SuccessPannel();
         Assert.Equal(MissionState.Succeeded, TruckTransportMode.Instance.Report(host)!.State);
         Assert.Null(GameModes.All[1].Report(host));
+    }
+
+    [Fact]
+    public void AMission_IsPlayedByKeys_TheCarStandsUntilEStartsItsEngine_AndTheHudButtonsAnswerTheirKeys()
+    {
+        // Level 3 waits for the engine start button.
+        var host = OpenTruck(2);
+        var gc = GameController.instance!;
+        Assert.True(host.RunUntil(() => host.Find(TruckObjective.OkButtonName)?.ActiveInHierarchy == true, 10), "the objective's OK never came");
+        host.Step();
+        Assert.Equal(TruckObjective.OkButtonName, UiSystem.Of(host).Navigation.Focused?.Object.Name);
+        Tap(host, Key.Enter);
+        Assert.True(gc.CarController!.ActiveInHierarchy);
+        Assert.True(host.RunUntil(() => gc.Engine_Start_Button!.ActiveInHierarchy, 3), "no engine start button");
+
+        var car = VehicleSceneManager.Of(host).ActivePlayerVehicle!;
+        var start = car.Object.Transform.Position;
+        Hold(host, Key.Up, 1.5f);
+        Assert.True(Vector3.Distance(start, car.Object.Transform.Position) < 0.3f, "the car drove with its engine off");
+
+        Tap(host, Key.E);
+        Assert.False(gc.Engine_Start_Button!.ActiveInHierarchy);
+        Hold(host, Key.Up, 1.5f);
+        Assert.True(Vector3.Distance(start, car.Object.Transform.Position) > 2f, "the started car did not drive");
+
+        // Both siren buttons carry N, but only the one on screen answers a tap.
+        Tap(host, Key.N);
+        Assert.True(gc.Siren_Off!.ActiveSelf);
+        Assert.False(gc.Siren_On!.ActiveSelf);
+        Tap(host, Key.N);
+        Assert.True(gc.Siren_On.ActiveSelf);
+        Tap(host, Key.K);
+        Assert.True(gc.Control_Bar!.ActiveSelf);
+
+        foreach (var hotkey in host.FindObjectsOfType<Hotkey>(includeInactive: true).Where(h => h.Key != Key.None && h.Object.Transform.Find("Key Cap") is not null))
+        {
+            Assert.Equal(hotkey.Label, hotkey.Object.Transform.Find("Key Cap")!.FindDeep("Face")!.Object.GetComponent<Text>()!.Value);
+            Assert.DoesNotContain(hotkey.Key, (Key[])[Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right]);
+        }
+    }
+
+    private static void Tap(Host host, Key key)
+    {
+        host.Input.SetKey(key, true);
+        host.Step();
+        host.Input.SetKey(key, false);
+        host.Step();
+    }
+
+    private static void Hold(Host host, Key key, float seconds)
+    {
+        host.Input.SetKey(key, true);
+        host.RunFor(seconds);
+        host.Input.SetKey(key, false);
+        host.Step();
     }
 
     private static Host OpenTruck(int index)
