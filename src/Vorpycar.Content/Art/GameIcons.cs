@@ -44,6 +44,7 @@ public static class GameIcons
         ["money"] = Money,
         ["keyboard"] = Keyboard,
         ["parking"] = ParkingSign,
+        ["camera"] = CameraIcon,
     };
 
     private static int registered;
@@ -166,6 +167,16 @@ public static class GameIcons
         c.Erase(p => PixelCanvas.RoundedBox(p, P(0.36f, 0.4f), new Vector2(S(0.04f), S(0.2f)), 0f));
         c.FillRect(S(0.32f), S(0.22f), S(0.18f), S(0.11f), White);
         c.FillRect(S(0.32f), S(0.47f), S(0.18f), S(0.11f), White);
+    }
+
+    // A camera body with its lens and viewfinder: the button that switches views.
+    private static void CameraIcon(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.34f), S(0.2f), S(0.3f), S(0.16f), S(0.04f), White);
+        c.FillRoundedRect(S(0.1f), S(0.3f), S(0.8f), S(0.5f), S(0.1f), White);
+        c.Erase(p => PixelCanvas.Circle(p, P(0.5f, 0.55f), S(0.17f)));
+        c.FillCircle(P(0.5f, 0.55f), S(0.1f), White);
+        c.Erase(p => PixelCanvas.Circle(p, P(0.77f, 0.4f), S(0.035f)));
     }
 
     private static void Coin(PixelCanvas c)

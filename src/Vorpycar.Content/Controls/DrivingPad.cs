@@ -89,7 +89,8 @@ public static class DrivingPadBuilder
         controls.Add(pad.Object);
 
         var tiltGroup = Ui.Element(obj, "Tilt Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
+        var tiltHint = Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
+        controls.Add(tiltHint.Object);
 
         obj.AddComponent<ControlLayout>(l =>
         {

@@ -64,6 +64,7 @@ public sealed class ScriptRunner : IDisposable
         }
 
         host.Log.LineWritten += OnLine;
+        overlayInput.Acted += action => Shell.ReplayRecorder.Note(host, action);
         host.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -189,6 +190,7 @@ public sealed class ScriptRunner : IDisposable
                 }
 
                 sceneLoaded = null;
+                Shell.ReplayRecorder.Note(host, Shell.ReplayPlayback.LoadScene + c.Argument);
                 host.Scenes.Load(c.Argument);
                 return false;
             case ScriptCommandKind.Screenshot:
@@ -323,6 +325,7 @@ public sealed class ScriptRunner : IDisposable
         }
         else
         {
+            Shell.ReplayRecorder.Note(host, Shell.ReplayPlayback.AdClose);
             host.Log.Info($"Script: closed the {ad.Format} advertisement{(ad.IsRewarded ? ad.RewardEarned ? " after its reward" : " before its reward" : string.Empty)}");
         }
     }
@@ -336,6 +339,7 @@ public sealed class ScriptRunner : IDisposable
             return;
         }
 
+        Shell.ReplayRecorder.Note(host, c.On ? Shell.ReplayPlayback.ConsentAccept : Shell.ReplayPlayback.ConsentDecline);
         form.Choose(c.On ? ConsentChoice.Consented : ConsentChoice.Declined);
     }
 

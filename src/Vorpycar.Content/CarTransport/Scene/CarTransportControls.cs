@@ -34,6 +34,8 @@ internal static class CarTransportControls
         // Reset and flip sit with the driving controls, so set-pieces hide them too.
         var reset = Ui.RoundButton(obj, "Reset", "restart", new Vector2(590f, 120f), 80f, new UiColor(0.95f, 0.55f, 0.15f), gc.ReserPlayerPos);
         var flip = Ui.RoundButton(obj, "Flip", "arrow_up", new Vector2(590f, 30f), 70f, new UiColor(0.6f, 0.4f, 0.9f), ui.ResetPosition);
+        gc.CarControllerBtns.Add(reset.Object);
+        gc.CarControllerBtns.Add(flip.Object);
         Ui.KeyCap(reset, Key.R, "R", GamepadButton.North, new Vector2(0f, 0f));
         Ui.KeyCap(flip, Key.F, "F", GamepadButton.West, new Vector2(0f, 0f));
 

@@ -4,6 +4,7 @@ using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Economy;
 using Vorpycar.Game.Shell;
 
 namespace Vorpycar.Game.Modes.TruckTransport;
@@ -146,8 +147,7 @@ public sealed class UiManager : Behaviour, IPauseHandler
             Prefs.SetInt(PrefKeys.UnlockedLevels, unlocked);
         }
 
-        int coins = Prefs.GetInt(PrefKeys.Coin);
-        Prefs.SetInt(PrefKeys.Coin, coins > int.MaxValue - LevelReward ? int.MaxValue : coins + LevelReward);
+        Wallet.Add(Prefs, PrefKeys.Coin, LevelReward);
         Log.Info("Level Unlock huwa=" + unlocked.ToString(CultureInfo.InvariantCulture));
         TruckRig.Show(CompletePannel, true);
         var levels = GameController.Live?.Levels;
