@@ -101,6 +101,17 @@ public class KeyboardPlayTests
         Assert.Equal(1f, host.Time.TimeScale);
         Tap(host, Key.R);
         Assert.Equal(1, resets);
+
+        // The gas hint points at the on-screen pedal until the player drives, by keys as well as by the pedal,
+        // and stands where the pedal is, not in the middle of the road.
+        var hint = host.FindObjectsOfType<Engine.UI.Image>(includeInactive: true).Select(i => i.Object).First(o => o.Name == "GasHandHint");
+        Assert.True(host.RunUntil(() => hint.ActiveInHierarchy, 5), "the controls never came back after the reset");
+        Assert.True(RectTransform.Of(hint).CanvasPosition.X > 400f, $"the hint sits at {RectTransform.Of(hint).CanvasPosition}");
+        host.Input.SetKey(Key.W, true);
+        host.RunFor(0.5);
+        host.Input.SetKey(Key.W, false);
+        Assert.False(hint.ActiveInHierarchy);
+        Assert.Equal(1, host.Prefs.GetInt("GasHandHint"));
     }
 
     [Fact]

@@ -127,6 +127,7 @@ public sealed class ScriptRunner : IDisposable
             ScriptCommandKind.Screenshot => true,
             ScriptCommandKind.PointerDrag => EndDragFrame(c, frameSeconds),
             ScriptCommandKind.WaitUntilLog => LogHas(c.Argument) || TimedOut(c, frameSeconds, c.Seconds, $"\"{c.Argument}\" was not logged within {Secs(c.Seconds)}"),
+            ScriptCommandKind.WaitUntilActive => host.Find(c.Argument) is not null || TimedOut(c, frameSeconds, c.Seconds, $"{Absent(c.Argument)} after {Secs(c.Seconds)}"),
             ScriptCommandKind.AdWait => AdRanItsCourse() || TimedOut(c, frameSeconds, c.Seconds, $"no advertisement ran its course within {Secs(c.Seconds)}"),
             ScriptCommandKind.LoadScene => sceneLoaded == c.Argument || TimedOut(c, frameSeconds, LoadTimeout, $"scene '{c.Argument}' did not load within {Secs(LoadTimeout)}"),
             _ => true,
@@ -166,6 +167,8 @@ public sealed class ScriptRunner : IDisposable
                 return false;
             case ScriptCommandKind.WaitUntilLog:
                 return LogHas(c.Argument);
+            case ScriptCommandKind.WaitUntilActive:
+                return host.Find(c.Argument) is not null;
             case ScriptCommandKind.Press:
                 Press(c);
                 return true;

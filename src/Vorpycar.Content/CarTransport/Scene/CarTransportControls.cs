@@ -40,8 +40,9 @@ internal static class CarTransportControls
         Ui.KeyCap(flip, Key.F, "F", GamepadButton.West, new Vector2(0f, 0f));
 
         // First-time hint: a hand tapping the gas pedal until the player has pressed it once.
-        var hintHolder = Ui.Element(obj, "Hand Hint", Vector2.Zero, Vector2.Zero).Object;
-        var hand = Ui.Icon(hintHolder, "GasHandHint", "arrow_down", new Vector2(560f, -120f), 90f, new UiColor(1f, 0.95f, 0.8f));
+        // The tap animation moves the hand about its holder, so the holder sits over the pedal.
+        var hintHolder = Ui.Element(obj, "Hand Hint", new Vector2(560f, -120f), Vector2.Zero).Object;
+        var hand = Ui.Icon(hintHolder, "GasHandHint", "arrow_down", Vector2.Zero, 90f, new UiColor(1f, 0.95f, 0.8f));
         hand.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.HandTap(string.Empty)));
         var tutorial = hintHolder.AddComponent<HandTutorial>(h =>
         {
@@ -50,6 +51,7 @@ internal static class CarTransportControls
         });
         gas.OnClick.AddListener(tutorial.SetPref);
         gas.Pressed.AddListener(tutorial.SetPref);
+        hintHolder.AddComponent<HintDismissal>(d => d.Tutorial = tutorial);
     }
 
     // The control-kind button steps through the kinds, as the settings of the driving package allow.
