@@ -43,6 +43,7 @@ public static class GameIcons
         ["engine"] = Engine,
         ["money"] = Money,
         ["keyboard"] = Keyboard,
+        ["bike"] = Bike,
         ["parking"] = ParkingSign,
         ["camera"] = CameraIcon,
     };
@@ -159,15 +160,6 @@ public static class GameIcons
         c.Erase(p => PixelCanvas.RoundedBox(p, P(0.5f, 0.65f), new Vector2(S(0.26f), S(0.04f)), S(0.01f)));
     }
 
-    private static void ParkingSign(PixelCanvas c)
-    {
-        c.FillRoundedRect(S(0.1f), S(0.1f), S(0.8f), S(0.8f), S(0.14f), MeshBuilder.Hex(0x1F6FD6));
-        c.FillRect(S(0.32f), S(0.24f), S(0.11f), S(0.54f), White);
-        c.FillRing(P(0.5f, 0.4f), S(0.07f), S(0.18f), White);
-        c.Erase(p => PixelCanvas.RoundedBox(p, P(0.36f, 0.4f), new Vector2(S(0.04f), S(0.2f)), 0f));
-        c.FillRect(S(0.32f), S(0.22f), S(0.18f), S(0.11f), White);
-        c.FillRect(S(0.32f), S(0.47f), S(0.18f), S(0.11f), White);
-    }
 
     // A camera body with its lens and viewfinder: the button that switches views.
     private static void CameraIcon(PixelCanvas c)
@@ -227,6 +219,32 @@ public static class GameIcons
             c.Erase(p => PixelCanvas.Circle(p, P(x, 0.72f), S(0.12f)));
             c.FillCircle(P(x, 0.72f), S(0.085f), White);
         }
+    }
+
+    private static void Bike(PixelCanvas c)
+    {
+        foreach (float x in (ReadOnlySpan<float>)[0.22f, 0.78f])
+        {
+            c.FillRing(P(x, 0.68f), S(0.1f), S(0.17f), White);
+        }
+
+        c.FillLine(P(0.22f, 0.68f), P(0.42f, 0.46f), S(0.06f), White);
+        c.FillLine(P(0.42f, 0.46f), P(0.7f, 0.46f), S(0.07f), White);
+        c.FillLine(P(0.78f, 0.68f), P(0.66f, 0.3f), S(0.055f), White);
+        c.FillLine(P(0.58f, 0.28f), P(0.74f, 0.28f), S(0.05f), White);
+        c.FillRoundedRect(S(0.3f), S(0.34f), S(0.26f), S(0.1f), S(0.04f), White);
+    }
+
+    /// <summary>A "P" on a rounded sign: the parking modes and their aids.</summary>
+    private static void ParkingSign(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.12f), S(0.1f), S(0.76f), S(0.8f), S(0.14f), White);
+        c.Erase(p => PixelCanvas.RoundedBox(p, P(0.5f, 0.5f), new Vector2(S(0.31f), S(0.33f)), S(0.1f)));
+        c.FillRect(S(0.34f), S(0.24f), S(0.1f), S(0.52f), White);
+        c.FillRing(P(0.5f, 0.38f), S(0.07f), S(0.15f), White);
+        c.Erase(p => PixelCanvas.RoundedBox(p, P(0.4f, 0.38f), new Vector2(S(0.06f), S(0.16f)), 0f));
+        c.FillRect(S(0.34f), S(0.23f), S(0.16f), S(0.08f), White);
+        c.FillRect(S(0.34f), S(0.45f), S(0.16f), S(0.08f), White);
     }
 
     private static void Helicopter(PixelCanvas c)

@@ -58,49 +58,9 @@ public static class DrivingPadBuilder
         // the button with them keeps Space from also pressing a panel's focused button.
         Ui.KeyCap(handbrake, Key.Space, "SPACE", GamepadButton.South, new Vector2(0.5f, 0f));
 
-        var touch = Ui.Element(obj, "Touch Steering", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Pedal(touch, "Left", "arrow_left", new Vector2(-545f, -260f), 130f, Ui.Calm, drive.LeftDown, drive.LeftUp);
-        Pedal(touch, "Right", "arrow_right", new Vector2(-385f, -260f), 130f, Ui.Calm, drive.RightDown, drive.RightUp);
-
-        var wheelGroup = Ui.Element(obj, "Steering Wheel Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var wheel = Ui.Element(wheelGroup, "Steering Wheel", new Vector2(-460f, -215f), new Vector2(230f, 230f));
-        var wheelImage = wheel.Object.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("steering_wheel");
-            i.PreserveAspect = true;
-        });
-        wheel.Object.AddComponent<SteerDrag>(s => s.Controls = drive);
-        controls.Add(wheel.Object);
-
-        var stickGroup = Ui.Element(obj, "Joystick Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var pad = Ui.Element(stickGroup, "Joystick", new Vector2(-460f, -215f), new Vector2(200f, 200f));
-        pad.Object.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("ring");
-            i.Color = new UiColor(1f, 1f, 1f, 0.7f);
-        });
-        Ui.Icon(pad.Object, "Knob", "circle", Vector2.Zero, 90f, new UiColor(1f, 1f, 1f, 0.85f)).RaycastTarget = true;
-        pad.Object.AddComponent<SteerDrag>(s =>
-        {
-            s.Controls = drive;
-            s.TurnDegrees = 0f;
-            s.FullLockPixels = 90f;
-        });
-        controls.Add(pad.Object);
-
-        var tiltGroup = Ui.Element(obj, "Tilt Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var tiltHint = Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
-        controls.Add(tiltHint.Object);
-
-        obj.AddComponent<ControlLayout>(l =>
-        {
-            l.TouchGroup = touch;
-            l.WheelGroup = wheelGroup;
-            l.JoystickGroup = stickGroup;
-            l.TiltGroup = tiltGroup;
-        });
-
-        return new DrivingPad(obj, drive, gas, wheelImage, controls);
+        var steering = SteeringGroups.Build(obj, drive, Pedal);
+        controls.AddRange([steering.Wheel, steering.Joystick, steering.TiltHint]);
+        return new DrivingPad(obj, drive, gas, steering.WheelImage, controls);
     }
 
     /// <summary>The control-kind button's action: steps through the kinds the driving package offers.</summary>
