@@ -148,10 +148,12 @@ public sealed partial class TruckKit
 
         var slot = Build.Node(parent, name, at, heading);
         slot.Tag = ParkPointTag;
+        // The nose meets the volume from a little past the slot's middle to just short of its front line, so a
+        // car brought to rest a stride short of the line still parks (it is set on the marker).
         slot.AddComponent<BoxCollider>(c =>
         {
-            c.Center = new Vector3(0f, 1.1f, (length * 0.5f) - 1.1f);
-            c.Size = new Vector3(width - 0.5f, 2.2f, 0.8f);
+            c.Center = new Vector3(0f, 1.1f, (length * 0.5f) - 1.45f);
+            c.Size = new Vector3(width - 0.5f, 2.2f, 1.5f);
             c.IsTrigger = true;
         });
         var bay = Build.Node(slot, "Bay", Vector3.Zero);
