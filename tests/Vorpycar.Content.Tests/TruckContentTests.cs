@@ -69,7 +69,7 @@ public sealed class TruckContentTests
     {
         var host = OpenTruck(index);
         Assert.DoesNotContain(host.Log.Recent(), l => l.ToString().Contains("ERROR", StringComparison.Ordinal));
-        var missing = ContentValidatorTests.MissingReferences(host, FoundAtRunTime.Contains, new Dictionary<string, string>());
+        var missing = ContentValidatorTests.MissingReferences(host, key => FoundAtRunTime.Contains(key) || ContentValidatorTests.IsRuntimeOrOptional(key), new Dictionary<string, string>());
         Assert.True(missing.Count == 0, "unset designer references:\n" + string.Join('\n', missing));
 
         var level = GameController.instance!.level!.Object.GetComponent<TruckLevel>()!;
@@ -180,8 +180,11 @@ public sealed class TruckContentTests
         Assert.False(gc.Siren_On!.ActiveSelf);
         Tap(host, Key.N);
         Assert.True(gc.Siren_On.ActiveSelf);
+        // The control bar names the keys as bound when it opens, a rebound one included.
+        Assert.True(InputBindings.Of(host).BindKey(InputAction.Accelerate, 0, Key.I, out _));
         Tap(host, Key.K);
         Assert.True(gc.Control_Bar!.ActiveSelf);
+        Assert.StartsWith("I / ", gc.Control_Bar.Transform.Find("Keys")!.Object.GetComponent<Text>()!.Value, StringComparison.Ordinal);
 
         foreach (var hotkey in host.FindObjectsOfType<Hotkey>(includeInactive: true).Where(h => h.Key != Key.None && h.Object.Transform.Find("Key Cap") is not null))
         {

@@ -56,7 +56,7 @@ public static class DrivingPadBuilder
 
         // Space and A already hold the handbrake through the player's input; the key cap says so, and holding
         // the button with them keeps Space from also pressing a panel's focused button.
-        Ui.KeyCap(handbrake, Key.Space, "SPACE", GamepadButton.South, new Vector2(0.5f, 0f));
+        Ui.KeyCap(handbrake, InputAction.Handbrake, new Vector2(0.5f, 0f));
 
         var steering = SteeringGroups.Build(obj, drive, Pedal);
         controls.AddRange([steering.Wheel, steering.Joystick, steering.TiltHint]);

@@ -36,8 +36,9 @@ internal static class CarTransportControls
         var flip = Ui.RoundButton(obj, "Flip", "arrow_up", new Vector2(590f, 30f), 70f, new UiColor(0.6f, 0.4f, 0.9f), ui.ResetPosition);
         gc.CarControllerBtns.Add(reset.Object);
         gc.CarControllerBtns.Add(flip.Object);
-        Ui.KeyCap(reset, Key.R, "R", GamepadButton.North, new Vector2(0f, 0f));
-        Ui.KeyCap(flip, Key.F, "F", GamepadButton.West, new Vector2(0f, 0f));
+        Ui.KeyCap(reset, InputAction.ResetVehicle, new Vector2(0f, 0f));
+        Ui.KeyCap(flip, InputAction.Recover, new Vector2(0f, 0f));
+        gc.CarControllerBtns.Add(DrivingHud.CameraButton(obj, new Vector2(-580f, 205f)).Object);
 
         // First-time hint: a hand tapping the gas pedal until the player has pressed it once.
         // The tap animation moves the hand about its holder, so the holder sits over the pedal.

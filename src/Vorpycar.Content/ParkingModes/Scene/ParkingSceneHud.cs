@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vorpycar.Content.Art;
+using Vorpycar.Content.Controls;
+using Vorpycar.Content.Shell;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Animation;
 using Vorpycar.Engine.Audio;
@@ -25,7 +27,7 @@ internal static class ParkingSceneHud
     public static void Build(Host host, SceneObject hud, ParkingSceneSetup setup, ParkingLevelController gc, ParkingHud ui, Countdown countdown, ParkingAids aids)
     {
         var pause = Ui.RoundButton(hud, "Pause", "pause", new Vector2(-580f, 300f), 84f, Ui.PanelFill, ui.PauseButton);
-        Ui.KeyCap(pause, Key.Escape, "ESC", GamepadButton.Start);
+        Ui.KeyCap(pause, InputAction.Pause);
         ui.Pause = pause.Object;
         pause.Object.SetActive(false);
 
@@ -151,7 +153,7 @@ internal static class ParkingSceneHud
     {
         var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
 
-        ui.PausePannel = Ui.PausePanel(canvas, ui.ResumeButton, ui.RestartButton, ui.HomeButton);
+        ui.PausePannel = PauseMenu.Build(canvas, new PauseActions(ui.ResumeButton, ui.RestartButton, ui.HomeButton), SettingsPanel.Build(host));
 
         var complete = Ui.Modal(canvas, "Complete Panel", setup.Bike ? "BIKE PARKED!" : "CAR PARKED!", "star", Ui.Go);
         var mirror = complete.AddComponent<StarMirror>();

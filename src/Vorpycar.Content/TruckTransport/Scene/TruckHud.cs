@@ -9,6 +9,7 @@ using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
 using Vorpycar.Game.Ads;
 using Vorpycar.Game.Modes.TruckTransport;
+using Vorpycar.Game.Settings;
 
 namespace Vorpycar.Content.TruckTransport.Scene;
 
@@ -18,9 +19,6 @@ namespace Vorpycar.Content.TruckTransport.Scene;
 /// </summary>
 internal static class TruckHud
 {
-    /// <summary>The keys a keyboard player drives with, shown on the control bar.</summary>
-    public const string KeyLegend = "W / UP  gas     S / DOWN  brake     A D / LEFT RIGHT  steer     SPACE  handbrake     E  engine";
-
     public static void Build(Host host, SceneObject hud, GameController gc, UiManager ui, TimeController timer)
     {
         var pad = DrivingPadBuilder.Build(hud);
@@ -28,13 +26,13 @@ internal static class TruckHud
         gc.Steering = pad.SteeringWheel.Object;
         gc.Ship_Wheel = Sprites.Get("ship_wheel");
         var reset = Ui.RoundButton(pad.Root, "Reset", "restart", new Vector2(590f, 40f), 76f, new UiColor(0.95f, 0.55f, 0.15f), ui.ResetPosition);
-        Ui.KeyCap(reset, Key.F, "F", GamepadButton.West, new Vector2(0f, 0f));
+        Ui.KeyCap(reset, InputAction.Recover, new Vector2(0f, 0f));
         ui.Reset = reset.Object;
         // The objective panel's OK brings the controls up.
         pad.Root.SetActive(false);
 
         var pause = Ui.RoundButton(hud, "Pause", "pause", new Vector2(-580f, 300f), 84f, Ui.PanelFill, ui.PauseButton);
-        Ui.KeyCap(pause, Key.Escape, "ESC", GamepadButton.Start);
+        Ui.KeyCap(pause, InputAction.Pause);
         ui.Pause = pause.Object;
 
         var clock = Ui.Panel(hud, "Timer", new Vector2(0f, 305f), new Vector2(220f, 76f), Ui.PanelFill);
@@ -49,21 +47,22 @@ internal static class TruckHud
         // One key for both siren buttons: only the one on screen answers it.
         var sirenOn = Ui.RoundButton(hud, "Siren On", "siren", new Vector2(590f, 215f), 76f, new UiColor(0.2f, 0.3f, 0.75f), gc.Police_Sire_ON);
         var sirenOff = Ui.RoundButton(hud, "Siren Off", "siren_off", new Vector2(590f, 215f), 76f, Ui.Stop, gc.Police_Sire_Off);
-        Ui.KeyCap(sirenOn, Key.N, "N", GamepadButton.North, new Vector2(0f, 0f));
-        Ui.KeyCap(sirenOff, Key.N, "N", GamepadButton.North, new Vector2(0f, 0f));
+        Ui.KeyCap(sirenOn, Key.N, "N", GamepadButton.RightBumper, new Vector2(0f, 0f));
+        Ui.KeyCap(sirenOff, Key.N, "N", GamepadButton.RightBumper, new Vector2(0f, 0f));
         gc.Siren_On = sirenOn.Object;
         gc.Siren_Off = sirenOff.Object;
         gc.Siren_Off.SetActive(false);
 
-        Ui.KeyCap(Ui.RoundButton(hud, "Control Bar Button", "keyboard", new Vector2(590f, 128f), 76f, Ui.PanelFill, gc.Control_Bar_Open), Key.K, "K", GamepadButton.Back, new Vector2(0f, 0f));
+        Ui.KeyCap(Ui.RoundButton(hud, "Control Bar Button", "keyboard", new Vector2(590f, 128f), 76f, Ui.PanelFill, gc.Control_Bar_Open), Key.K, "K", GamepadButton.LeftBumper, new Vector2(0f, 0f));
         var bar = Ui.Panel(hud, "Control Bar", new Vector2(0f, 215f), new Vector2(1040f, 62f), new UiColor(0.06f, 0.08f, 0.14f, 0.88f));
-        Ui.Label(bar.Object, "Keys", KeyLegend, Vector2.Zero, new Vector2(1010f, 50f), 23f, UiColor.White);
+        var legend = Ui.Label(bar.Object, "Keys", string.Empty, Vector2.Zero, new Vector2(1010f, 50f), 23f, UiColor.White);
+        bar.Object.AddComponent<ControlBarLegend>(l => l.Legend = legend);
         gc.Control_Bar = bar.Object;
         bar.Object.SetActive(false);
 
         // Once driving may begin: the steering-kind and driver's-view buttons.
         var setting = Ui.Element(hud, "Control Setting", new Vector2(-580f, 160f), new Vector2(84f, 190f)).Object;
-        Ui.KeyCap(Ui.RoundButton(setting, "Steering Kind", "settings", new Vector2(0f, 44f), 72f, Ui.PanelFill, DrivingPadBuilder.CycleControllerKind(host)), Key.M, "M", GamepadButton.LeftBumper);
+        Ui.KeyCap(Ui.RoundButton(setting, "Steering Kind", "settings", new Vector2(0f, 44f), 72f, Ui.PanelFill, DrivingPadBuilder.CycleControllerKind(host)), InputAction.ChangeControls);
         var view = Ui.RoundButton(setting, "Driver View", "car", new Vector2(0f, -44f), 72f, Ui.PanelFill, () =>
         {
             if (gc.Inner_Camera is { } inner)
@@ -71,7 +70,7 @@ internal static class TruckHud
                 inner.SetActive(!inner.ActiveSelf);
             }
         });
-        Ui.KeyCap(view, Key.V, "V", GamepadButton.RightBumper);
+        Ui.KeyCap(view, InputAction.ChangeCamera);
         gc.Control_Setting = setting;
         setting.SetActive(false);
 
@@ -122,11 +121,11 @@ internal static class TruckHud
         ui.Garage3.SetActive(false);
     }
 
-    public static void Panels(Host host, GameController gc, UiManager ui, TimeController timer)
+    public static void Panels(Host host, GameController gc, UiManager ui, TimeController timer, SettingsScreen settings)
     {
         var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
 
-        ui.PausePannel = Ui.PausePanel(canvas, ui.ResumeButton, ui.RestartButton, ui.HomeButton);
+        ui.PausePannel = PauseMenu.Build(canvas, new PauseActions(ui.ResumeButton, ui.RestartButton, ui.HomeButton), settings);
         ui.CompletePannel = Ui.CompletePanel(canvas, "+" + UiManager.LevelReward, ui.victory_continue);
 
         var success = Ui.Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);

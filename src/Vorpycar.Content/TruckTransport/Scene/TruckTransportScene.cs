@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorpycar.Content.Art;
 using Vorpycar.Content.Prefabs;
+using Vorpycar.Content.Shell;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
@@ -52,7 +53,7 @@ public static class TruckTransportScene
 
         var hud = host.CreateCanvas("HUD Canvas", 0).Object;
         TruckHud.Build(host, hud, gc, ui, timer);
-        TruckHud.Panels(host, gc, ui, timer);
+        TruckHud.Panels(host, gc, ui, timer, SettingsPanel.Build(host));
         TruckObjective.Build(host);
     }
 
