@@ -1,4 +1,5 @@
 using Vorpycar.Content.Art;
+using Vorpycar.Content.DeveloperAids;
 using Vorpycar.Content.Modes;
 using Vorpycar.Content.Shell;
 using Vorpycar.Content.Showcase;
@@ -21,7 +22,7 @@ public static class ContentRegistry
 
     /// <summary>
     /// Registers every scene in build order (0 the first-run screen, 1 "MainMenuVorpycar", then each mode's
-    /// scenes), the showcase last, and every resource.
+    /// scenes), the showcase and the developer aids last, and every resource.
     /// </summary>
     public static void RegisterAll(Host host)
     {
@@ -34,5 +35,6 @@ public static class ContentRegistry
         }
 
         host.Scenes.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
+        host.Scenes.Register(DeveloperAidsScene.SceneName, DeveloperAidsScene.Build);
     }
 }

@@ -18,13 +18,19 @@ namespace Vorpycar.Content.Tests;
 public sealed class ContentValidatorTests
 {
     // Written by the behaviours themselves while playing, or optional by design (a level without an attach
-    // point has no attach pose; the last leg has no next guide arrows to switch on).
+    // point has no attach pose; the last leg has no next guide arrows to switch on; the last checkpoint of a
+    // chain has none after it).
     private static readonly HashSet<string> RuntimeOrOptional = new(StringComparer.Ordinal)
     {
         "ParkingPointfor1stVehicle_G.lastPos",
         "ParkingPointfor2ndVehicle_G.lastPos",
         "ParkingPointfor1stVehicle_G.enableObject",
         "ParkingPointfor1stVehicle_G.disableObject",
+        "CarStunt.animCamera",
+        "CarStunt.CurrRamp",
+        "CarAutoRotation_G.cam",
+        "CoinsManager.animatedCoinPrefab",
+        "Activate.nextCheckPoint",
     };
 
     // Found among the vehicle's children when it starts; a vehicle still waiting its turn has not started yet,
@@ -36,6 +42,10 @@ public sealed class ContentValidatorTests
         ["ParkingPointfor2ndVehicle_G.confettiFx"] = Vehicles.ConfettiName,
         ["ParkingPointfor1stVehicle_G.allAudios"] = string.Empty,
         ["ParkingPointfor2ndVehicle_G.allAudios"] = string.Empty,
+        ["CarStunt.rb"] = string.Empty,
+        ["CarStunt.VehicleAudio"] = string.Empty,
+        ["CarAutoRotation.Rb"] = string.Empty,
+        ["CarAutoRotation_G.Rb"] = string.Empty,
     };
 
     public static TheoryData<int> BuiltLevels() => LevelVerificationTests.BuiltLevels();

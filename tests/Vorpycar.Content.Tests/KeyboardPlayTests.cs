@@ -1,4 +1,5 @@
 using Vorpycar.Content.CarTransport;
+using Vorpycar.Content.Modes;
 using Vorpycar.Content.Shell;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Input;
@@ -49,11 +50,12 @@ public class KeyboardPlayTests
         Tap(host, Key.Enter);
         Assert.Equal(2, host.Prefs.GetInt(PrefKeys.ModeSelect));
 
-        // Level 3 (index 2) is the furthest open; level 2 is not built, so it is locked and skipped.
+        // Level 3 (index 2) is the furthest open; a level not built yet is locked and skipped.
         Assert.Equal(MainMenuScene.LevelButton(carTransport: true, 3), Focused(host));
         Assert.True(nav.TapReaches(nav.Focused!));
         Tap(host, Key.Left);
-        Assert.Equal(MainMenuScene.LevelButton(carTransport: true, 1), Focused(host));
+        int before = GameModes.For(Campaign.CarTransport)!.IsBuilt(1) ? 2 : 1;
+        Assert.Equal(MainMenuScene.LevelButton(carTransport: true, before), Focused(host));
         Tap(host, Key.Escape);
         Assert.Equal(firstMode, Focused(host));
         Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SelectedLevelIndexG));
@@ -62,7 +64,8 @@ public class KeyboardPlayTests
     [Fact]
     public void AMission_IsStartedByKeys_AndInPlayTheArrowsDriveWhileTheHudButtonsAnswerTheirOwnKeys()
     {
-        var host = ContentHost.OpenCarTransport(0);
+        // Level 2 has a harder variant, so the difficulty choice comes up.
+        var host = ContentHost.OpenCarTransport(1);
         var nav = UiSystem.Of(host).Navigation;
         var briefing = StartEffect.instance!;
         var hud = UiManager_G.instance!;

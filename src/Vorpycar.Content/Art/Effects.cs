@@ -18,6 +18,7 @@ public static class Effects
         p.StartSpeed = 7f;
         p.Lifetime = 1.6f;
         p.EmissionRate = 0f;
+        p.BurstCount = 24;
         p.GravityModifier = 1f;
         p.SpinSpeed = 360f;
         p.Looping = false;

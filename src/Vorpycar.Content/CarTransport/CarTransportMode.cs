@@ -16,9 +16,16 @@ public sealed class CarTransportMode : GameMode
     public static readonly IReadOnlyDictionary<int, Func<Host, SceneObject>> Levels = new Dictionary<int, Func<Host, SceneObject>>
     {
         [0] = Level1.Build,
+        [1] = Level2.Build,
         [2] = Level3.Build,
+        [4] = Level5.Build,
         [5] = Level6.Build,
+        [11] = Level12.Build,
+        [16] = Level17.Build,
+        [17] = Level18.Build,
+        [23] = Level24.Build,
         [24] = Level25.Build,
+        [26] = Level27.Build,
         [27] = Level28.Build,
     };
 

@@ -13,21 +13,27 @@ public static class SetPieces
 {
     /// <summary>
     /// A boom barrier across the road at <paramref name="position"/>, the road running along <paramref name="heading"/>.
-    /// The "Barrier" volume in front of it carries the animator, so the vehicle that stops in it lifts the boom.
-    /// The boom itself is not solid: the stop is the volume's business.
+    /// The "Barrier" volume carries the animator, so the vehicle that stops in it lifts the boom. The volume runs from
+    /// where the vehicle stops, in front of the boom, to past the boom, so the boom comes down only behind a vehicle
+    /// that has cleared it. The boom itself is not solid: the stop is the volume's business.
     /// </summary>
     public static SceneObject Barrier(SceneObject level, Vector3 position, float heading, float roadWidth = Road.DefaultWidth)
     {
+        // The boom pivots on the right-hand post and lies across the road to the left, so turning it to
+        // (0, 0, -85) lifts it.
         var gate = Build.Node(level, "Barrier Gate", position, heading);
         float half = roadWidth * 0.5f;
-        Build.Block(gate, "Post", new Vector3(-half - 0.5f, 0.6f, 0f), new Vector3(0.6f, 1.2f, 0.6f), Palette.Lit("Barrier Post", new UiColor(0.85f, 0.85f, 0.8f)));
-        Build.Visual(gate, "Booth", Meshes.Shared("booth", () => Models.Building(2.4f, 2.4f, 1, MeshBuilder.Hex(0xE8E2D0))), Palette.Facade, new Vector3(-half - 2.4f, 0f, 1.5f));
-        Build.Box(gate, new Vector3(-half - 2.4f, 1.5f, 1.5f), new Vector3(2.4f, 3f, 2.4f));
-        Build.Block(gate, "Rest", new Vector3(half + 0.4f, 0.5f, 0f), new Vector3(0.3f, 1f, 0.3f), Palette.Lit("Barrier Post", new UiColor(0.85f, 0.85f, 0.8f)));
+        Build.Block(gate, "Post", new Vector3(half + 0.5f, 0.6f, 0f), new Vector3(0.6f, 1.2f, 0.6f), Palette.Lit("Barrier Post", new UiColor(0.85f, 0.85f, 0.8f)));
+        Build.Visual(gate, "Booth", Meshes.Shared("booth", () => Models.Building(2.4f, 2.4f, 1, MeshBuilder.Hex(0xE8E2D0))), Palette.Facade, new Vector3(half + 2.4f, 0f, 1.5f));
+        Build.Box(gate, new Vector3(half + 2.4f, 1.5f, 1.5f), new Vector3(2.4f, 3f, 2.4f));
+        Build.Block(gate, "Rest", new Vector3(-half - 0.4f, 0.5f, 0f), new Vector3(0.3f, 1f, 0.3f), Palette.Lit("Barrier Post", new UiColor(0.85f, 0.85f, 0.8f)));
 
-        var volume = Volume.Box(gate, "Barrier Volume", Volume.Barrier, new Vector3(0f, 0f, -3.5f), new Vector3(roadWidth, 3f, 2.5f));
-        var pivot = Build.Node(volume, "Boom", new Vector3(-half - 0.5f, 1.15f, 3.5f));
-        Build.Visual(pivot, "Boom Arm", Meshes.Shared($"boom.{roadWidth:0.0}", () => Models.Barrier(roadWidth + 0.6f, 0.18f, 8)), Build.Painted, new Vector3((roadWidth + 0.6f) * 0.5f, -0.09f, 0f));
+        // From 4.75 m before the boom (where the vehicle is held) to 3 m past it: a car leaves it only once clear.
+        const float stopAt = -4.75f;
+        const float clearAt = 3f;
+        var volume = Volume.Box(gate, "Barrier Volume", Volume.Barrier, new Vector3(0f, 0f, (stopAt + clearAt) * 0.5f), new Vector3(roadWidth, 3f, clearAt - stopAt));
+        var pivot = Build.Node(volume, "Boom", new Vector3(half + 0.5f, 1.15f, -(stopAt + clearAt) * 0.5f));
+        Build.Visual(pivot, "Boom Arm", Meshes.Shared($"boom.{roadWidth:0.0}", () => Models.Barrier(roadWidth + 0.6f, 0.18f, 8)), Build.Painted, new Vector3(-(roadWidth + 0.6f) * 0.5f, -0.09f, 0f));
         volume.AddComponent<Animator>(a => a.Controller = Clips.Barrier);
         return gate;
     }

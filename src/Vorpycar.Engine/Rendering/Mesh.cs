@@ -15,6 +15,7 @@ public sealed class Mesh
     private Vector2[] uvs = [];
     private Vector4[] colors = [];
     private int[] indices = [];
+    private readonly List<BlendShape> blendShapes = [];
 
     public Mesh(string name = "mesh") => Name = name;
 
@@ -73,6 +74,27 @@ public sealed class Mesh
     }
 
     public int VertexCount => vertices.Length;
+
+    /// <summary>Named shapes the mesh can be bent into, in the order they were added.</summary>
+    public IReadOnlyList<BlendShape> BlendShapes => blendShapes;
+
+    public int BlendShapeCount => blendShapes.Count;
+
+    public string GetBlendShapeName(int index) => blendShapes[index].Name;
+
+    /// <summary>Adds a shape: how far each vertex moves at full weight.</summary>
+    public BlendShape AddBlendShape(string name, Vector3[] vertexOffsets)
+    {
+        ArgumentNullException.ThrowIfNull(vertexOffsets);
+        if (vertexOffsets.Length != vertices.Length)
+        {
+            throw new ArgumentException($"Blend shape '{name}' of mesh '{Name}' moves {vertexOffsets.Length} vertices; the mesh has {vertices.Length}.", nameof(vertexOffsets));
+        }
+
+        var shape = new BlendShape(name, vertexOffsets);
+        blendShapes.Add(shape);
+        return shape;
+    }
 
     public int TriangleCount => indices.Length / 3;
 
@@ -148,3 +170,6 @@ public sealed class Mesh
 
     public override string ToString() => $"Mesh {Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 }
+
+/// <summary>A named bend of a mesh: the offset of every vertex at full weight.</summary>
+public sealed record BlendShape(string Name, Vector3[] VertexOffsets);

@@ -108,6 +108,9 @@ public sealed class ParticleEffect : Behaviour
 
     public int MaxParticles { get; set; } = 500;
 
+    /// <summary>Particles thrown out at once each time the effect starts playing: confetti, a coin spray.</summary>
+    public int BurstCount { get; set; }
+
     /// <summary>Keeps emitting after <see cref="Duration"/>; otherwise stops then.</summary>
     public bool Looping { get; set; } = true;
 
@@ -133,6 +136,10 @@ public sealed class ParticleEffect : Behaviour
         {
             playTime = 0f;
             emitDebt = 0f;
+            if (!IsRemoved)
+            {
+                Emit(BurstCount);
+            }
         }
 
         IsPlaying = true;
@@ -216,6 +223,7 @@ public sealed class ParticleEffect : Behaviour
         Additive = false;
         StretchWithVelocity = false;
         SpinSpeed = 0f;
+        BurstCount = 0;
         EndSizeScale = 1f;
         Drag = 0f;
         FadeOut = true;
@@ -257,6 +265,7 @@ public sealed class ParticleEffect : Behaviour
                 SpeedVariation = 0.4f;
                 Lifetime = 3.5f;
                 EmissionRate = 0f;
+                BurstCount = 160;
                 GravityModifier = 0.35f;
                 Drag = 1.2f;
                 SpinSpeed = 540f;
@@ -286,6 +295,7 @@ public sealed class ParticleEffect : Behaviour
                 StartSpeed = 6f;
                 Lifetime = 1.1f;
                 EmissionRate = 0f;
+                BurstCount = 60;
                 GravityModifier = 1.2f;
                 EndSizeScale = 1.6f;
                 Looping = false;
@@ -299,7 +309,9 @@ public sealed class ParticleEffect : Behaviour
     protected internal override void OnEnabled()
     {
         RenderWorld.Of(Host).Add(this);
-        if (PlayOnAwake && !IsPlaying && playTime == 0f)
+
+        // Switching a finished one-off effect on again plays it again, as switching it on the first time did.
+        if (PlayOnAwake && !IsPlaying && (playTime == 0f || !Looping))
         {
             Play();
         }

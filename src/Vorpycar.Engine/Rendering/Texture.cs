@@ -62,5 +62,33 @@ public sealed class Texture
         return new Vector4(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]) / 255f;
     }
 
+    /// <summary>
+    /// The pixel at column <paramref name="x"/>, row <paramref name="yFromBottom"/> counted from the bottom, with
+    /// coordinates outside the picture brought back by <see cref="Wrap"/> (repeated, or held at the edge).
+    /// </summary>
+    public Vector4 GetPixelFromBottom(int x, int yFromBottom)
+    {
+        int column = Wrap == TextureWrap.Repeat ? Modulo(x, Width) : Math.Clamp(x, 0, Width - 1);
+        int row = Wrap == TextureWrap.Repeat ? Modulo(yFromBottom, Height) : Math.Clamp(yFromBottom, 0, Height - 1);
+        return GetPixel(column, Height - 1 - row);
+    }
+
+    /// <summary>Writes the pixel at column <paramref name="x"/>, row <paramref name="y"/> (from the top), channels 0 to 1.</summary>
+    public void SetPixel(int x, int y, Vector4 rgba)
+    {
+        int i = ((y * Width) + x) * 4;
+        var c = Vector4.Clamp(rgba, Vector4.Zero, Vector4.One) * 255f;
+        Pixels[i] = (byte)MathF.Round(c.X);
+        Pixels[i + 1] = (byte)MathF.Round(c.Y);
+        Pixels[i + 2] = (byte)MathF.Round(c.Z);
+        Pixels[i + 3] = (byte)MathF.Round(c.W);
+    }
+
     public override string ToString() => $"Texture {Name} ({Width}x{Height})";
+
+    private static int Modulo(int value, int size)
+    {
+        int m = value % size;
+        return m < 0 ? m + size : m;
+    }
 }

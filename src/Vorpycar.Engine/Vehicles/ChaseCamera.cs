@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorpycar.Engine.Maths;
 using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Physics;
 
 namespace Vorpycar.Engine.Vehicles;
 
@@ -18,6 +19,7 @@ public sealed class ChaseCamera : Behaviour
     private float heading;
     private float height;
     private bool placed;
+    private readonly List<RaycastHit> wallHits = [];
 
     /// <summary>Metres behind the target.</summary>
     public float Distance { get; set; } = 6.5f;
@@ -39,6 +41,15 @@ public sealed class ChaseCamera : Behaviour
 
     /// <summary>How quickly the rig follows the target's height (per second).</summary>
     public float HeightSmoothing { get; set; } = 4f;
+
+    /// <summary>
+    /// Whether the rig comes forward in front of a static wall (a building, a cliff) that stands between it and the
+    /// target, so the view never starts from inside one. Moving things (cars, crates) do not count.
+    /// </summary>
+    public bool AvoidWalls { get; set; }
+
+    /// <summary>How far in front of a wall the rig stays, metres.</summary>
+    public float WallMargin { get; set; } = 0.4f;
 
     /// <summary>The target transform set on the camera, or the transform of the vehicle set as target.</summary>
     public Transform? Target => targetVehicle.IsAlive() ? targetVehicle!.Transform : targetTransform;
@@ -210,7 +221,37 @@ public sealed class ChaseCamera : Behaviour
         float distance = Distance + (SpeedZoom * speedMetresPerSecond);
         var pos = targetPos - (back * distance);
         pos.Y = height;
+        if (AvoidWalls)
+        {
+            pos = InFrontOfWalls(targetPos + (Vector3Ext.Up * LookHeight), pos, target);
+        }
+
         Transform.Position = pos;
         Transform.LookAt(targetPos + (Vector3Ext.Up * LookHeight) + (back * LookAhead));
+    }
+
+    private Vector3 InFrontOfWalls(Vector3 from, Vector3 wanted, Transform target)
+    {
+        var physics = PhysicsWorld.Existing(Host);
+        var offset = wanted - from;
+        float length = offset.Length();
+        if (physics is null || length < 1e-3f)
+        {
+            return wanted;
+        }
+
+        var dir = offset / length;
+        var body = target.Object.GetComponentInParent<Rigidbody>();
+        physics.RaycastAll(from, dir, length + WallMargin, wallHits, ignore: body);
+        foreach (var hit in wallHits)
+        {
+            // Nearest first: the first static wall is the one to stay in front of.
+            if (hit.Rigidbody is null)
+            {
+                return from + (dir * MathF.Max(hit.Distance - WallMargin, 0.5f));
+            }
+        }
+
+        return wanted;
     }
 }

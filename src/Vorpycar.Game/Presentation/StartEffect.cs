@@ -104,6 +104,13 @@ public sealed class StartEffect : Behaviour
         begun = true;
         int level = Prefs.GetInt(PrefKeys.SelectedLevelIndexG);
         statement = level >= 0 && level < Levelstatement.Length ? Levelstatement[level] ?? string.Empty : string.Empty;
+
+        // The choice is offered only where the hard variant changes something.
+        if (GameController_G.Live?.CurrentLevel?.GetComponent<LevelsManager>() is not { HasHardVariant: true })
+        {
+            getDifficulty = false;
+        }
+
         StartRoutine(TypeStatement());
     }
 
@@ -156,18 +163,42 @@ public sealed class StartEffect : Behaviour
         }
     }
 
+    /// <summary>
+    /// Types the objective on game time: character k (from 1) shows at (k - 1) x <see cref="TypingSpeed"/> s, so a slow
+    /// frame catches up several at once; the sound stops after the last character's pause and the confirm button
+    /// follows half a second later.
+    /// </summary>
     private IEnumerator TypeStatement()
     {
         var sound = ObjectivePanel?.GetComponent<SoundSource>();
         sound?.Play();
-        foreach (char c in statement)
+        double start = Time.GameSeconds;
+        int typed = 0;
+        while (typed < statement.Length)
         {
-            if (ObjectiveTxt is not null)
+            int due = TypingSpeed > 0f
+                ? (int)Math.Min(statement.Length, Math.Floor(((Time.GameSeconds - start) / TypingSpeed) + 1e-6) + 1)
+                : statement.Length;
+            if (due > typed)
             {
-                ObjectiveTxt.Value += c;
+                if (ObjectiveTxt is not null)
+                {
+                    ObjectiveTxt.Value += statement[typed..due];
+                }
+
+                typed = due;
             }
 
-            yield return Wait.Seconds(TypingSpeed);
+            if (typed < statement.Length)
+            {
+                yield return Wait.Frame();
+            }
+        }
+
+        double soundEnds = start + (statement.Length * (double)TypingSpeed);
+        if (Time.GameSeconds < soundEnds)
+        {
+            yield return Wait.Seconds((float)(soundEnds - Time.GameSeconds));
         }
 
         sound?.Stop();

@@ -108,7 +108,32 @@ public class ParticleEffectTests
         var host = RenderHosts.Create();
         var fx = Make(host, f => f.ApplyPreset(preset));
         Assert.NotNull(TextureLibrary.Find(fx.TextureName));
+        int before = fx.ParticleCount;
         fx.Emit(5);
-        Assert.Equal(5, fx.ParticleCount);
+        Assert.Equal(before + 5, fx.ParticleCount);
+    }
+
+    [Fact]
+    public void OneOffBurst_ThrowsItsParticlesAtOnce_AndPlaysAgainEachTimeItIsSwitchedOn()
+    {
+        var host = RenderHosts.Create();
+        var fx = Make(host, f =>
+        {
+            f.EmissionRate = 0f;
+            f.BurstCount = 12;
+            f.Lifetime = 0.5f;
+            f.Duration = 0.5f;
+            f.Looping = false;
+        });
+        Assert.Equal(12, fx.ParticleCount);
+
+        host.RunFor(1.0);
+        Assert.Equal(0, fx.ParticleCount);
+        Assert.False(fx.IsPlaying);
+
+        fx.Object.SetActive(false);
+        fx.Object.SetActive(true);
+        Assert.True(fx.IsPlaying);
+        Assert.Equal(12, fx.ParticleCount);
     }
 }

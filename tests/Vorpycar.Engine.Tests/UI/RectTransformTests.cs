@@ -142,4 +142,21 @@ public class RectTransformTests
             MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f,
             $"expected {expected}, got {actual}");
     }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void CameraViewport_DrawsIntoItsFramesScreenArea_AtEveryWindowSize(int w, int h, float canvasWidth)
+    {
+        var f = new UiFixture(w, h);
+        var frame = f.Host.CreateUiObject("Map Frame", f.Canvas.Transform, new Vector2(-20, -10), new Vector2(200, 180))
+            .Anchor(Vector2.One, Vector2.One);
+        var cam = f.Host.CreateObject("Map Camera").AddComponent<Engine.Rendering.Camera>();
+        cam.Object.AddComponent<CameraViewport>(v => v.Frame = frame);
+        f.Host.Step();
+
+        Assert.Equal((canvasWidth - 220f) / canvasWidth, cam.Rect.X, Tol);
+        Assert.Equal(530f / 720f, cam.Rect.Y, Tol);
+        Assert.Equal(200f / canvasWidth, cam.Rect.Width, Tol);
+        Assert.Equal(180f / 720f, cam.Rect.Height, Tol);
+    }
 }

@@ -142,6 +142,34 @@ public class SceneManagerAndCameraTests
         Assert.Equal(frozen, cam.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(true, -2.6f)]
+    [InlineData(false, -6f)]
+    public void ChaseCamera_ThatAvoidsWalls_StaysInFrontOfAStaticWallBehindTheTarget(bool avoid, float expectedZ)
+    {
+        var host = TestHosts.Create();
+        var v = BareVehicle(host, "Car", new Vector3(0f, 1f, 0f));
+        var wall = host.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 2f, -4f);
+        wall.AddComponent<Engine.Physics.BoxCollider>(c => c.Size = new Vector3(10f, 6f, 2f));
+        var crate = host.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 2f, -1.5f);
+        crate.AddComponent<Engine.Physics.Rigidbody>(b => b.IsKinematic = true);
+        crate.AddComponent<Engine.Physics.BoxCollider>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        var cam = host.CreateObject("Car Camera").AddComponent<ChaseCamera>(c =>
+        {
+            c.SetTarget(v);
+            c.Distance = 6f;
+            c.Height = 2f;
+            c.AvoidWalls = avoid;
+        });
+
+        host.Step(2);
+
+        // The wall's near face is 3 m behind the target; the crate in between is not a wall.
+        Assert.Equal(expectedZ, cam.Transform.Position.Z, 1);
+    }
+
     [Fact]
     public void FollowCamera_KeepsItsDistanceAndHeightBehindTheTarget_LookingAtIt()
     {

@@ -65,7 +65,9 @@ public class BriefingTests
     [Fact]
     public void FullSequence_ShuttersSwapThePanels_AndStartBeginsPlay()
     {
-        var w = WithObjective(0, "Park both cars").Load();
+        var w = WithObjective(0, "Park both cars");
+        w.Plan(0).HardVariant = true;
+        w.Load();
         var car = w.CarA;
         var controller = car.GetComponent<VehicleController>()!;
         var sounds = car.Transform.Find("All Audio Sources")!.Object;

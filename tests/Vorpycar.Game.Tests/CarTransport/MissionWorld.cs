@@ -28,6 +28,9 @@ internal sealed class LevelPlan
 
     /// <summary>False for a level without a vehicle chain (a helicopter level).</summary>
     public bool Vehicles { get; set; } = true;
+
+    /// <summary>Whether the level has a harder variant: an object left off that the difficulty choice switches on.</summary>
+    public bool HardVariant { get; set; }
 }
 
 /// <summary>A level root with an opening cut scene, for the briefing's hand-off.</summary>
@@ -153,6 +156,21 @@ internal sealed class MissionWorld
     public SoundSource LastPosFx { get; private set; } = null!;
 
     public SoundSource CollideFx { get; private set; } = null!;
+
+    public Camera ClosingCamera { get; private set; } = null!;
+
+    public SceneObject ClosingStage { get; private set; } = null!;
+
+    /// <summary>The fine notice of the traffic lights.</summary>
+    public SceneObject Deduction { get; private set; } = null!;
+
+    /// <summary>The HUD label of the coin wallet.</summary>
+    public Text CoinText { get; private set; } = null!;
+
+    public SceneObject CoinsParticles { get; private set; } = null!;
+
+    /// <summary>The HUD object that carries the coin animator.</summary>
+    public SceneObject CoinManager { get; private set; } = null!;
 
     public GameController_G Game => GameController_G.instance!;
 
@@ -290,6 +308,13 @@ internal sealed class MissionWorld
             root.AddComponent<FakeOpening>();
         }
 
+        if (plan.HardVariant)
+        {
+            var hard = h.CreateObject("HardVariant", root.Transform);
+            hard.SetActive(false);
+            root.GetComponent<LevelsManager>()!.difficulty_Objects.Add(hard);
+        }
+
         var spotA = h.CreateObject("SpotA", root.Transform);
         Volume(h, "ParkTriggerA", VehicleSteps.ParkPointTag, ParkA, spotA.Transform);
         var spotB = h.CreateObject("SpotB", root.Transform);
@@ -308,6 +333,9 @@ internal sealed class MissionWorld
         attachPose.Transform.Position = new Vector3(31f, 1.5f, 22f);
         var camEffect = h.CreateObject("CamEffect", root.Transform);
         camEffect.SetActive(false);
+        var deck = h.CreateObject("CarrierDeck", root.Transform);
+        deck.Transform.Position = new Vector3(30f, 0.5f, 45f);
+        deck.AddComponent<MeshRenderer>(r => r.Mesh = Meshes.Box(3f, 1f, 12f));
 
         if (!plan.Vehicles)
         {
@@ -387,6 +415,11 @@ internal sealed class MissionWorld
         var fuelFill = Panel("FuelFill", active: true).AddComponent<Image>(i => i.FillAmount = 0f);
         var fuelMeter = Panel("FuelMeter", active: true).AddComponent<Image>(i => i.FillAmount = 0f);
         var coins = Panel("CoinsText", active: true).AddComponent<Text>();
+        Deduction = Panel("Deduction");
+        CoinText = Panel("WalletText", active: true).AddComponent<Text>();
+        CoinsParticles = Panel("CoinsParticles");
+        CoinsParticles.AddComponent<ParticleEffect>();
+        CoinManager = Panel("CoinManager", active: true);
 
         CarController = h.CreateObject("CarController");
         CarController.AddComponent<DrivingControls>();
@@ -475,6 +508,10 @@ internal sealed class MissionWorld
             u.shipSteering = ShipSteering;
             u.ControllsBtn = ControllsBtn;
             u.Coins_Text = coins;
+            u.deduction = Deduction;
+            u.coinTxt = CoinText;
+            u.coinsParticles = CoinsParticles;
+            u.coinManager = CoinManager;
         });
 
         h.CreateObject("TimeController").AddComponent<TimeController_G>(t =>
@@ -499,6 +536,15 @@ internal sealed class MissionWorld
             s.anim = anim;
             s.nextBtn = nextBtn;
             s.difficultyPanel = DifficultyPanel;
+        });
+
+        var shot = h.CreateObject("ClosingShot");
+        ClosingCamera = h.CreateObject("ClosingCamera", shot.Transform).AddComponent<Camera>(c => c.Depth = 3f);
+        ClosingStage = h.CreateObject("ClosingStage", shot.Transform);
+        shot.AddComponent<ClosingShot>(c =>
+        {
+            c.shotCamera = ClosingCamera;
+            c.stage = ClosingStage;
         });
 
         RenderSettings.Of(h).Skybox = SceneSky;

@@ -1,9 +1,12 @@
+using System.Numerics;
 using Vorpycar.Content.Modes;
+using Vorpycar.Engine.Maths;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
 using Vorpycar.Game.Modes.CarTransport;
 using Vorpycar.Game.Presentation;
+using Vorpycar.Game.World;
 
 namespace Vorpycar.Content.CarTransport;
 
@@ -20,6 +23,14 @@ public sealed class LevelAutopilot : ModePilot
     private StartEffect? confirmed;
     private StartEffect? started;
     private Button? pendingStart;
+    private SceneObject? lightsOf;
+    private List<TrafficSignal> lights = [];
+
+    // How far before a red light the autopilot starts to brake, and the shape it brakes for: the stop line's
+    // volume reaches this far before its centre, and the front of a car this far before the car's centre.
+    private const float SignalLookAhead = 18f;
+    private const float StopLineHalfDepth = 0.6f;
+    private const float CarHalfLength = 2.5f;
 
     /// <summary>The leg being driven, or null between legs.</summary>
     public RouteLeg? CurrentLeg { get; private set; }
@@ -57,6 +68,7 @@ public sealed class LevelAutopilot : ModePilot
         var vehicle = gc!.activeVehicle;
         if (vehicle == drivenVehicle)
         {
+            MindTheLights(gc.CurrentLevel);
             return;
         }
 
@@ -81,6 +93,60 @@ public sealed class LevelAutopilot : ModePilot
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// Stops the car before a stop line while its light shows red or amber, as a careful driver does, and drives on
+    /// when it turns green. A car too close to stop for an amber light goes on: only red costs a fine.
+    /// </summary>
+    private void MindTheLights(SceneObject? level)
+    {
+        if (pilot is null || CurrentLeg is null)
+        {
+            return;
+        }
+
+        if (level != lightsOf)
+        {
+            lightsOf = level;
+            lights = level is null ? [] : level.GetComponentsInChildren<TrafficSignal>(includeInactive: true);
+        }
+
+        var car = pilot.Vehicle;
+        bool wait = false;
+        foreach (var signal in lights)
+        {
+            if (car is null || !signal.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            bool red = signal.IsRed;
+            bool amber = signal.GetComponentInParent<TrafficLightCycle>()?.Current == TrafficLightCycle.Phase.Amber;
+            if (!red && !amber)
+            {
+                continue;
+            }
+
+            var line = signal.Transform;
+            var along = line.Forward with { Y = 0f };
+            if (along.LengthSquared() < 1e-6f || Vector3.Dot(car.Transform.Forward, along) < 0.7f)
+            {
+                continue;
+            }
+
+            along = Vector3.Normalize(along);
+            var toLine = line.Position - car.Transform.Position;
+            float side = MathF.Abs(Vector3.Dot(toLine, Vector3.Cross(Vector3Ext.Up, along)));
+            float gap = Vector3.Dot(toLine, along) - StopLineHalfDepth - CarHalfLength;
+            float stopping = MathF.Max(car.ForwardSpeed / 3.6f, 0f) * 0.7f;
+            if (side < 5f && gap > -0.5f && gap < SignalLookAhead && (red || gap > stopping))
+            {
+                wait = true;
+            }
+        }
+
+        pilot.TargetSpeed = wait ? 0f : CurrentLeg.Speed;
     }
 
     private void PressBriefingButtons()

@@ -8,8 +8,8 @@ using static Vorpycar.Content.CarTransport.Levels.LevelKit;
 namespace Vorpycar.Content.CarTransport.Levels;
 
 /// <summary>
-/// Level 1, city: one straight avenue through a toll barrier to the carrier. The red car starts on the avenue;
-/// the blue one waits in a side car park and joins behind the barrier.
+/// Level 1, city: one straight avenue through a toll barrier to the carrier, with a few coins to pick up after the
+/// barrier. The red car starts on the avenue; the blue one waits in a side car park and joins behind the barrier.
 /// </summary>
 public static class Level1
 {
@@ -23,6 +23,7 @@ public static class Level1
         Prefabs.Build.Visual(level, "Bays", Models.ParkingBays(4, 2.8f, 5.2f), Palette.BayPaint, new Vector3(-19.2f, 0.03f, -48.6f));
 
         SetPieces.Barrier(level, new Vector3(0f, 0f, 10f), 0f);
+        RoadTriggers.Coins(level, new Vector3(0f, 0f, 22f), new Vector3(0f, 0f, 40f), 4);
         var carrier = Carrier.Truck(level, new Vector3(0f, 0f, 64f), 0f);
 
         var red = Vehicles.Car(level, "Car Red", new Vector3(0f, 0f, -62f), 0f, Palette.CarRed);

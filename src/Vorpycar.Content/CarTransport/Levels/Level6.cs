@@ -10,7 +10,8 @@ namespace Vorpycar.Content.CarTransport.Levels;
 /// <summary>
 /// Level 6, off-road: a dirt track through the forest with two bends, a river alongside the middle straight
 /// (drive in and you are put back at the last restart point), a delivery truck whose doors swing open as you
-/// pass, and cones and crates by the track. The hard variant puts more crates on the verges.
+/// pass, and cones and crates by the track. Checkpoint arches mark the first straight and coins lie along the
+/// last one. The hard variant puts more crates on the verges.
 /// </summary>
 public static class Level6
 {
@@ -33,6 +34,8 @@ public static class Level6
         Volume.RestartPoint(level, Pt(-5f, 15f), 90f, TrackWidth);
         Volume.RestartPoint(level, Pt(45f, 52f), 0f, TrackWidth);
         SetPieces.TruckWithDoors(level, Pt(6f, 7.6f), 90f, new Vector3(-7.4f, 0f, 0f), new Vector3(TrackWidth, 3f, 10f));
+        RoadTriggers.Checkpoints(level, [(Pt(-40f, -45f), 0f), (Pt(-40f, -34f), 0f), (Pt(-40f, -14f), 0f)], TrackWidth);
+        RoadTriggers.Coins(level, Pt(45f, 56f), Pt(45f, 70f), 3);
 
         foreach (var at in (ReadOnlySpan<Vector3>)[Pt(-44.3f, -30f), Pt(-44.3f, -24f), Pt(-35.7f, -27f), Pt(-37f, 10f), Pt(-27f, 5f), Pt(27f, 23f), Pt(38f, 16.5f), Pt(49.3f, 62f), Pt(40.7f, 66f)])
         {

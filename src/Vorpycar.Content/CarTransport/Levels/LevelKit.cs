@@ -6,6 +6,7 @@ using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.Scenes;
+using Vorpycar.Game.Economy;
 using Vorpycar.Game.Modes.CarTransport;
 
 namespace Vorpycar.Content.CarTransport.Levels;
@@ -22,7 +23,7 @@ public enum LevelSetting
 /// Scaffolding shared by the car-transport levels: the root with its descriptor and route, the ground, the
 /// scenery spawner, and the wiring of a vehicle chain to its parking spots.
 /// </summary>
-public sealed class LevelKit
+public sealed partial class LevelKit
 {
     private readonly List<(SceneObject Vehicle, SceneObject Spot)> chain = [];
 
@@ -74,6 +75,9 @@ public sealed class LevelKit
         vehicle.SetActive(first);
         spot.SetActive(first);
         chain.Add((vehicle, spot));
+
+        // Every vehicle the player drives collects the coins on the road.
+        vehicle.AddComponent<Coins_Manager>();
     }
 
     /// <summary>
@@ -164,7 +168,11 @@ public sealed class LevelKit
         var pivot = Build.Node(Root, "Final Effect Camera", carrier.Along(0f), carrier.Heading);
         var arm = Build.Node(pivot, "Camera Arm", new Vector3(9f, 6f, 11f));
         arm.Transform.LookAt(carrier.Root.Transform.TransformPoint(new Vector3(0f, 2f, -1f)));
-        arm.AddComponent<Camera>(c => c.FieldOfView = 50f);
+        arm.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 50f;
+            c.CullingMask = MiniMap.WorldLayers;
+        });
         pivot.AddComponent<Engine.Animation.SimpleAnimation>(a => a.AddClip(new Engine.Animation.AnimationClip("Final Orbit", 12f).Looping()
             .Rotation(string.Empty, Engine.Animation.RotationBlend.ShortestPath, Engine.Animation.KeyInterpolation.Linear, (0f, new Vector3(0f, carrier.Heading, 0f)), (6f, new Vector3(0f, carrier.Heading - 40f, 0f)), (12f, new Vector3(0f, carrier.Heading, 0f)))));
         pivot.SetActive(false);

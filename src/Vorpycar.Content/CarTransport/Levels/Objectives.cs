@@ -6,7 +6,7 @@ public static class Objectives
     public static readonly string[] Texts =
     [
         "Drive both cars to the carrier truck. Stop at the toll barrier and wait for it to open.",
-        "Take two cars across the city. If you go off the road you restart at the last checkpoint. Watch the lights!",
+        "Take two cars across the city and collect the coins. Fall in the canal and you restart at the last checkpoint. Watch the lights!",
         "Three cars to load. Follow the checkpoints and hook the last car onto the top deck.",
         "Drive the truck up the loading ramp, then bring the car to the carrier.",
         "Two cars to load. Wait for the barrier boom and mind the train crossing.",
@@ -28,10 +28,10 @@ public static class Objectives
         "Fly the helicopter over the mountain to the landing pad.",
         "Refuel the truck, pass the barrier and park on the mountain road.",
         "Steer the ship past the harbour barrier and dock it.",
-        "Jump the ramp, roll in the air and land on the road to the carrier.",
+        "Two cars: jump the gorge with a roll in the air, then take the kicker with the second car. Park both on the carrier.",
         "Three cars across the city: follow the checkpoints, collect the coins and hook the last car on top.",
         "Pick up the passenger with the taxi, stop at the red lights and park at the carrier.",
-        "Jump the stunt ramp with the parachute, then take the road to the carrier.",
+        "Keep off the edge of the canyon ledge, jump the stunt ramp with the parachute, then take the road to the carrier.",
         "The big one: three cars, barriers, a train crossing and crates on the road. Hook the last car on top.",
         "The truck is on the ramp already. Load both cars and hook the last one onto the top deck.",
     ];

@@ -113,11 +113,13 @@ internal static class CarTransportBriefing
 
     private static SceneObject DifficultyPanel(Host host, GameController_G gc)
     {
+        // At the left edge, between the pause button and the steering controls: off the road and clear of the
+        // notices that pop up over it.
         var canvas = host.CreateCanvas("Difficulty Canvas", 12).Object;
-        var panel = Ui.Panel(canvas, "Difficulty Panel", new Vector2(0f, 150f), new Vector2(520f, 150f), Ui.PanelFill).Object;
-        Ui.Label(panel, "Title", "CHOOSE DIFFICULTY", new Vector2(0f, 40f), new Vector2(480f, 50f), 32f, Ui.Accent);
-        var normal = Ui.WideButton(panel, "Normal", "NORMAL", "car", new Vector2(-120f, -30f), new Vector2(220f, 64f), Ui.Go, () => panel.SetActive(false));
-        var hard = Ui.WideButton(panel, "Hard", "HARD", "star", new Vector2(120f, -30f), new Vector2(220f, 64f), Ui.Stop, () =>
+        var panel = Ui.Panel(canvas, "Difficulty Panel", new Vector2(-490f, 10f), new Vector2(270f, 210f), Ui.PanelFill).Object;
+        Ui.Label(panel, "Title", "DIFFICULTY", new Vector2(0f, 72f), new Vector2(250f, 44f), 30f, Ui.Accent);
+        var normal = Ui.WideButton(panel, "Normal", "NORMAL", "car", new Vector2(0f, 10f), new Vector2(230f, 60f), Ui.Go, () => panel.SetActive(false));
+        var hard = Ui.WideButton(panel, "Hard", "HARD", "star", new Vector2(0f, -68f), new Vector2(230f, 60f), Ui.Stop, () =>
         {
             gc.SetDifficulty();
             panel.SetActive(false);

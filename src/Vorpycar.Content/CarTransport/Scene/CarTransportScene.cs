@@ -123,6 +123,7 @@ public static class CarTransportScene
         {
             c.Distance = 7.5f;
             c.Height = 3.2f;
+            c.AvoidWalls = true;
         });
         var drive = Prefabs.Build.Node(rig, "Drive Camera", Vector3.Zero);
         drive.Tag = Camera.MainCameraTag;
@@ -130,7 +131,9 @@ public static class CarTransportScene
         {
             c.FieldOfView = 60f;
             c.FarClip = 900f;
+            c.CullingMask = MiniMap.WorldLayers;
         });
+        drive.AddComponent<Game.World.CameraCulling>();
         gc.CarCamera = rig;
         gc.driveCam = drive;
         ui.cam = rig;
@@ -141,6 +144,7 @@ public static class CarTransportScene
         {
             c.FieldOfView = 50f;
             c.Depth = 1f;
+            c.CullingMask = MiniMap.WorldLayers;
         });
         station.SetActive(false);
         gc.animateCam = station;
@@ -184,6 +188,23 @@ public static class CarTransportScene
         {
             v.SetActive(false);
         }
+
+        // The closing shot: a camera over everything else, and a stage for the still of the world it keeps.
+        var shot = Prefabs.Build.Root(host, "Closing Shot");
+        var shotCam = Prefabs.Build.Node(shot, "Closing Camera", Vector3.Zero).AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 50f;
+            c.Depth = 3f;
+            c.FarClip = 900f;
+            c.CullingMask = MiniMap.WorldLayers;
+        });
+        shotCam.Object.AddComponent<Game.World.CameraCulling>();
+        var stage = Prefabs.Build.Node(shot, "Closing Stage", Vector3.Zero);
+        shot.AddComponent<ClosingShot>(s =>
+        {
+            s.shotCamera = shotCam;
+            s.stage = stage;
+        });
 
         var skipButton = Ui.WideButton(canvas, "Skip Victory", "SKIP", "arrow_right", new Vector2(540f, -300f), new Vector2(180f, 64f), Ui.PanelFill, gc.SkipVictory);
         Ui.KeyCap(skipButton, Key.Enter, "ENTER", GamepadButton.South, new Vector2(0.5f, 1f));

@@ -31,6 +31,9 @@ public sealed class LevelsManager : Behaviour
         : isShip ? LevelVehicle.Ship
         : LevelVehicle.None;
 
+    /// <summary>Whether choosing the harder variant would switch anything on.</summary>
+    public bool HasHardVariant => difficulty_Objects.Exists(o => o.IsAlive() && !o.ActiveSelf);
+
     public void SelectDifficulty()
     {
         foreach (var obj in difficulty_Objects)

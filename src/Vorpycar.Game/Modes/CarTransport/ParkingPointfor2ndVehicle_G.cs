@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Physics;
+using Vorpycar.Game.Presentation;
 
 namespace Vorpycar.Game.Modes.CarTransport;
 
@@ -80,6 +81,8 @@ public sealed class ParkingPointfor2ndVehicle_G : Behaviour
     /// <summary>The level's victory effect, with the skip button.</summary>
     public void Victory()
     {
+        // The closing camera carries on from the final effect's view, so the victory effect plays over the carrier.
+        ClosingShot.Live?.Begin(Transform.Position);
         MissionRig.Show(camEffect, false);
         MissionRig.Show(confettiFx, false);
         var gc = GameController_G.Live;
@@ -91,6 +94,8 @@ public sealed class ParkingPointfor2ndVehicle_G : Behaviour
     /// <summary>The level is won: effects off, the success panel on.</summary>
     public void Success()
     {
+        // A still of the loaded carrier stays on screen when the level and its scenery are hidden.
+        ClosingShot.Live?.Freeze();
         if (effectFx is not null)
         {
             effectFx.Enabled = false;

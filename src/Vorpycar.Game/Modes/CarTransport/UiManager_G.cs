@@ -3,6 +3,7 @@ using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Presentation;
 using Vorpycar.Game.Shell;
 
 namespace Vorpycar.Game.Modes.CarTransport;
@@ -231,6 +232,7 @@ public sealed class UiManager_G : Behaviour, IPauseHandler
         }
 
         TimeController_G.isGameOver = true;
+        ClosingShot.Live?.Freeze();
         MissionRig.Show(GameController_G.Live?.CurrentLevel, false);
         MissionRig.Show(CompletePannel, true);
     }

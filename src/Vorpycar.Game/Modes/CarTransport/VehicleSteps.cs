@@ -129,6 +129,9 @@ internal static class VehicleSteps
 
         MissionRig.Show(GameController_G.Live?.CarController, true);
         SetControl(self, true);
+
+        // The view starts again behind the vehicle where it now stands, not swinging round from where it was.
+        MissionRig.Chase(self.Host)?.SnapToTarget();
     }
 
     /// <summary>
