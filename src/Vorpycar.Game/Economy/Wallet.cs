@@ -4,8 +4,9 @@ using Vorpycar.Game.Shell;
 namespace Vorpycar.Game.Economy;
 
 /// <summary>
-/// The coin wallet, "coinsreward": read, changed and written back at once, with no copy kept anywhere.
-/// Sums stop at the ends of the integer range instead of wrapping, so a full wallet never turns negative.
+/// The coin wallet, "coinsreward", and the other coin sum, "Coin": read, changed and written back at once, with no
+/// copy kept anywhere. Every addition stops at the ends of the integer range instead of wrapping, so a full balance
+/// never turns negative and a deep fine never turns into riches.
 /// </summary>
 public static class Wallet
 {
@@ -15,15 +16,21 @@ public static class Wallet
         return prefs.GetInt(PrefKeys.CoinsReward);
     }
 
-    /// <summary>Adds <paramref name="amount"/> (negative to take coins away) and returns the new balance.</summary>
-    public static int Add(IPreferenceStore prefs, int amount)
+    /// <summary>Adds <paramref name="amount"/> (negative to take coins away) to the wallet and returns the new balance.</summary>
+    public static int Add(IPreferenceStore prefs, int amount) => Add(prefs, PrefKeys.CoinsReward, amount);
+
+    /// <summary>Adds <paramref name="amount"/> (negative to take coins away) to <paramref name="key"/>; returns the new balance.</summary>
+    public static int Add(IPreferenceStore prefs, string key, int amount)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        long sum = (long)prefs.GetInt(PrefKeys.CoinsReward) + amount;
-        int balance = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
-        prefs.SetInt(PrefKeys.CoinsReward, balance);
+        ArgumentNullException.ThrowIfNull(key);
+        int balance = Sum(prefs.GetInt(key), amount);
+        prefs.SetInt(key, balance);
         return balance;
     }
+
+    /// <summary><paramref name="balance"/> plus <paramref name="amount"/>, held within the integer range.</summary>
+    public static int Sum(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
 
     /// <summary>A balance left below 0 by a fine goes back to 0; returns the balance.</summary>
     public static int RaiseToZero(IPreferenceStore prefs)
