@@ -18,9 +18,6 @@ public sealed class CarChoice : Behaviour
     /// <summary>The select button's caption.</summary>
     public Text? caption;
 
-    /// <summary>Shown while the vehicle on screen is the player's car.</summary>
-    public SceneObject? inUse;
-
     public void Choose()
     {
         if (selection is not null && SelectedCar.Choose(Prefs, selection.t_no))
@@ -38,7 +35,6 @@ public sealed class CarChoice : Behaviour
     private void Refresh()
     {
         bool used = selection is not null && SelectedCar.Index(Prefs) == selection.t_no;
-        inUse?.SetActive(used);
         if (caption is not null)
         {
             caption.Value = used ? InUseCaption : SelectCaption;

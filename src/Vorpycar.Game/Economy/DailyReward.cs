@@ -47,6 +47,9 @@ public sealed class DailyReward : Behaviour
 
     internal static DailyReward? Live => instance.IsAlive() ? instance : null;
 
+    /// <summary>Enabled, with the last spin read: its check can be trusted.</summary>
+    internal bool Ready { get; private set; }
+
     /// <summary>Records a spin now: the wait starts again.</summary>
     public void CalculateTime()
     {
@@ -68,6 +71,12 @@ public sealed class DailyReward : Behaviour
         ts = currentTime - lastTime;
         if (ts.TotalHours > hours)
         {
+            // Without a wheel to give it to, the spin waits for one rather than being spent on nothing.
+            if (Spinner.Live is null)
+            {
+                return;
+            }
+
             isspin = true;
             NextSpin?.Object.SetActive(false);
             Prefs.SetInt(PrefKeys.GetLastTime, 0);
@@ -118,21 +127,29 @@ public sealed class DailyReward : Behaviour
     protected override void OnEnabled()
     {
         difference = TimeSpan.FromHours(hours);
-        if (Prefs.GetInt(PrefKeys.GetLastTime) != 1)
+        if (Prefs.GetInt(PrefKeys.GetLastTime) == 1)
         {
-            return;
+            if (TryParse(Prefs.GetString(PrefKeys.LastTime), CultureInfo.CurrentCulture, out var parsed))
+            {
+                lastTime = DateTime.SpecifyKind(parsed, DateTimeKind.Unspecified);
+            }
+            else
+            {
+                lastTime = DateTime.MinValue;
+                Log.Warning("The last spin's time cannot be read: the spin is free");
+            }
         }
 
-        if (TryParse(Prefs.GetString(PrefKeys.LastTime), CultureInfo.CurrentCulture, out var parsed))
+        Ready = true;
+
+        // Checked at once when the wheel is up already, so it opens with the right button, not a frame of the other.
+        if (!Spinner.getReward && Spinner.Live is { Ready: true })
         {
-            lastTime = DateTime.SpecifyKind(parsed, DateTimeKind.Unspecified);
-        }
-        else
-        {
-            lastTime = DateTime.MinValue;
-            Log.Warning("The last spin's time cannot be read: the spin is free");
+            show();
         }
     }
+
+    protected override void OnDisabled() => Ready = false;
 
     private DateTime Now => Host.Clock.Now.DateTime;
 }

@@ -91,6 +91,9 @@ public sealed class Spinner : Behaviour, ITrigger2DHandler
 
     internal static Spinner? Live => instance.IsAlive() ? instance : null;
 
+    /// <summary>Enabled: the timer may give it its spin.</summary>
+    internal bool Ready { get; private set; }
+
     /// <summary>The spin button when a spin is there, else the watch-a-video-for-a-spin button; and the wallet.</summary>
     public void SpinStatus()
     {
@@ -233,8 +236,18 @@ public sealed class Spinner : Behaviour, ITrigger2DHandler
         multiplier = 1f;
         reducer = DrawReducer();
         round1 = false;
+        Ready = true;
+
+        // A free spin that is due shows at once, not after a frame of the video button.
+        if (!getReward && DailyReward.Live is { Ready: true } timer)
+        {
+            timer.show();
+        }
+
         SpinStatus();
     }
+
+    protected override void OnDisabled() => Ready = false;
 
     protected override void OnPhysicsStep()
     {

@@ -280,6 +280,32 @@ public class WheelTests
     }
 
     [Fact]
+    public void ADueSpin_ShowsTheMomentTheWheelComesOn_WhicheverOfWheelAndTimerComesFirst()
+    {
+        var w = new WheelWorld();
+        w.StopOn(1);
+        w.Clock.Advance(TimeSpan.FromHours(25));
+        var pointer = w.Spinner.Object;
+
+        w.Panel.SetActive(false);
+        pointer.SetActive(false);
+        w.Panel.SetActive(true);
+        Assert.False(Spinner.getReward);
+        pointer.SetActive(true);
+        Assert.True(w.SpinButton.ActiveSelf);
+        Assert.False(w.VideoButton.ActiveSelf);
+
+        w.StopOn(1);
+        w.Clock.Advance(TimeSpan.FromHours(25));
+        w.Panel.SetActive(false);
+        w.Timer.Enabled = false;
+        w.Panel.SetActive(true);
+        Assert.False(w.SpinButton.ActiveSelf);
+        w.Timer.Enabled = true;
+        Assert.True(w.SpinButton.ActiveSelf);
+    }
+
+    [Fact]
     public void ANewRun_StartsWithoutASpin_AndTheTimerGivesTheOneThatIsDue()
     {
         var first = new WheelWorld();

@@ -38,8 +38,9 @@ internal static class CarTransportHud
         ui.Timer = clock.Object;
         clock.Object.SetActive(false);
 
+        // The level rewards under a trophy, the coin wallet under a coin: two sums, never two amounts of coins.
         var coins = Ui.Panel(hud, "Coins", new Vector2(520f, 305f), new Vector2(200f, 70f), Ui.PanelFill);
-        Ui.Icon(coins.Object, "Coin Icon", "coin", new Vector2(-62f, 0f), 52f, UiColor.White);
+        Ui.Icon(coins.Object, "Trophy Icon", "trophy", new Vector2(-62f, 0f), 52f, UiColor.White);
         ui.Coins_Text = Ui.Label(coins.Object, "Coins Value", "0", new Vector2(24f, 0f), new Vector2(130f, 60f), 36f, Ui.Accent);
 
         var kindButton = Ui.RoundButton(hud, "Controls Button", "settings", new Vector2(590f, 215f), 70f, Ui.PanelFill, CarTransportControls.CycleControllerKind(host));
@@ -93,7 +94,7 @@ internal static class CarTransportHud
         coinBurst.SetActive(false);
         ui.coinsParticles = coinBurst;
         var wallet = Ui.Panel(hud, "Coin Wallet", new Vector2(300f, 305f), new Vector2(170f, 60f), Ui.PanelFill);
-        var walletIcon = Ui.Icon(wallet.Object, "Wallet Icon", "gift", new Vector2(-55f, 0f), 40f, UiColor.White);
+        var walletIcon = Ui.Icon(wallet.Object, "Wallet Icon", "coin", new Vector2(-55f, 0f), 40f, UiColor.White);
         ui.coinTxt = Ui.Label(wallet.Object, "Wallet Value", "0", new Vector2(20f, 0f), new Vector2(110f, 50f), 30f, UiColor.White);
         ui.coinManager = CoinAnimator(hud, walletIcon.Object);
 
@@ -199,17 +200,18 @@ internal static class CarTransportHud
         }
 
         Ui.Label(complete, "Reward", "+100", new Vector2(30f, -60f), new Vector2(200f, 56f), 44f, Ui.Accent);
-        Ui.Icon(complete, "Reward Coin", "coin", new Vector2(-70f, -60f), 56f, UiColor.White);
+        Ui.Icon(complete, "Reward Trophy", "trophy", new Vector2(-70f, -60f), 56f, UiColor.White);
         var next = Ui.WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Go, ui.victory_continuePanel);
         Ui.Navigation(complete, next);
         PanelSound(complete, SoundNames.Success);
         ui.CompletePannel = complete;
 
         var success = Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
-        Ui.Label(success, "Message", "All vehicles loaded on the carrier.", new Vector2(0f, 50f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
-        Ui.Navigation(success, Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -40f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton));
-        Ui.RoundButton(success, "Restart", "restart", new Vector2(-90f, -145f), 80f, Ui.Calm, ui.RestartButton);
-        Ui.RoundButton(success, "Home", "home", new Vector2(90f, -145f), 80f, Ui.Stop, ui.HomeButton);
+        Ui.Label(success, "Message", "All vehicles loaded on the carrier.", new Vector2(0f, 110f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
+        RewardButtons.DoubleReward(success, new Vector2(0f, 30f));
+        Ui.Navigation(success, Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -65f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton));
+        Ui.RoundButton(success, "Restart", "restart", new Vector2(-90f, -160f), 76f, Ui.Calm, ui.RestartButton);
+        Ui.RoundButton(success, "Home", "home", new Vector2(90f, -160f), 76f, Ui.Stop, ui.HomeButton);
         ui.success = success;
 
         // Between missions, never while driving: the interstitial comes with the success and fail panels.
