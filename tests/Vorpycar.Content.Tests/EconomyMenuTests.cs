@@ -86,7 +86,8 @@ public class EconomyMenuTests
     public void TheShop_IsBrowsedByKeysAndPad_FilmsItsVehicleIntoTheFrame_AndBuysAndSelectsIt()
     {
         var host = OpenMenu();
-        host.Prefs.SetInt(PrefKeys.CoinsReward, 499);
+        int price = Garage.Cars[1].Price;
+        host.Prefs.SetInt(PrefKeys.CoinsReward, price - 1);
         Open(host, MainMenuScene.VehiclesButton);
         var shop = host.Find(ShopPanel.PanelName)!.GetComponent<TruckSelection>()!;
         Assert.Equal(ShopPanel.NextButton, Focused(host));
@@ -110,7 +111,7 @@ public class EconomyMenuTests
         Assert.True(host.Find("Low Cash") is not null);
         Assert.Equal(0, host.Prefs.GetInt("Car_Index_1"));
 
-        host.Prefs.SetInt(PrefKeys.CoinsReward, 500);
+        host.Prefs.SetInt(PrefKeys.CoinsReward, price);
         Assert.True(UiSystem.Of(host).Click(ShopPanel.BuyButton));
         Assert.Equal(1, host.Prefs.GetInt("Car_Index_1"));
         Assert.Equal(0, Wallet.Read(host.Prefs));

@@ -102,7 +102,7 @@ public sealed class MenuAutomationTests : HeadlessSessionTests
         Assert.Equal(MainMenuScene.SceneName, Session.Host.Scenes.ActiveScene?.Name);
     }
 
-    private static string ScriptPath(string name = "menu-to-mission.vps")
+    internal static string ScriptPath(string name = "menu-to-mission.vps")
     {
         string? root = AppContext.BaseDirectory;
         while (root is not null && !Directory.Exists(Path.Combine(root, "scripts")))

@@ -31,10 +31,10 @@ public static class Garage
     public static readonly IReadOnlyList<GarageCar> Cars =
     [
         new("CITY SEDAN", CarStyle.Sedan, Palette.CarRed, GarageTrim.None, 0),
-        new("HATCHBACK", CarStyle.Hatchback, Palette.CarBlue, GarageTrim.None, 500),
-        new("SPORTS COUPE", CarStyle.Sports, Palette.CarOrange, GarageTrim.None, 1000),
-        new("OFF-ROADER", CarStyle.Hatchback, Palette.JeepOlive, GarageTrim.OffRoad, 2000),
-        new("RACER", CarStyle.Sports, Palette.CarGreen, GarageTrim.Racing, 3000),
+        new("HATCHBACK", CarStyle.Hatchback, Palette.CarBlue, GarageTrim.None, 1000),
+        new("SPORTS COUPE", CarStyle.Sports, Palette.CarOrange, GarageTrim.None, 2000),
+        new("OFF-ROADER", CarStyle.Hatchback, Palette.JeepOlive, GarageTrim.OffRoad, 3500),
+        new("RACER", CarStyle.Sports, Palette.CarGreen, GarageTrim.Racing, 5000),
     ];
 
     /// <summary>The prices in shop order, as the shop's designer field holds them.</summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Vorpycar.Content.Art;
+using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.Physics;
-using Vorpycar.Engine.Tweens;
 using Vorpycar.Engine.UI;
 using Vorpycar.Game.Economy;
 using Vorpycar.Game.Shell;
@@ -122,7 +122,8 @@ public static class WheelPanel
         spinner.MsgPanel = message;
         spinner.msgTxt = text;
         spinner.rewardBtns = rewards;
-        spinner.coinsManager = CoinAnimator(panel, coinIcon);
+        // The coins of a paid prize fly from the wheel's hub to the wallet.
+        spinner.coinsManager = CoinFlights.Animator(panel, WheelAt, coinIcon, maxCoins: 10, spread: 120f, minSeconds: 0.6f, maxSeconds: 1.1f, ignoreTimeScale: true);
         panel.AddComponent<DailyReward>(d =>
         {
             d.hours = Hours;
@@ -189,35 +190,5 @@ public static class WheelPanel
         var hub = Ui.Icon(wheel.Object, "Hub", "circle", Vector2.Zero, 96f, new UiColor(0.98f, 0.8f, 0.2f)).Object;
         Ui.Icon(hub, "Hub Star", "star", Vector2.Zero, 60f, UiColor.White);
         return wheel;
-    }
-
-    // The coins of a paid prize fly from the wheel's hub to the wallet.
-    private static CoinsManager CoinAnimator(SceneObject panel, SceneObject walletIcon)
-    {
-        var animator = Ui.Element(panel, "Coin Animator", WheelAt, new Vector2(10f, 10f)).Object;
-        var coin = Ui.Icon(animator, "Coin Icon", "coin", Vector2.Zero, 54f, UiColor.White).Object;
-        coin.SetActive(false);
-        var sound = animator.AddComponent<SoundSource>(s =>
-        {
-            s.Clip = SoundNames.Coin;
-            s.PlayOnEnable = false;
-            s.IgnoreTimeScale = true;
-        });
-        return animator.AddComponent<CoinsManager>(c =>
-        {
-            c.animatedPrefab = [coin, coin, coin, coin];
-            c.target = walletIcon;
-            c.star = Sprites.Get("star");
-            c.coin = Sprites.Get("coin");
-            c.redHeart = Sprites.Get("heart");
-            c.prpleHeart = Sprites.Get("heart");
-            c.maxCoins = 10;
-            c.minAnimDuration = 0.6f;
-            c.maxAnimDuration = 1.1f;
-            c.easeType = Ease.InOutQuad;
-            c.spread = 120f;
-            c.CoinAudio = sound;
-            c.coinPik = SoundNames.Coin;
-        });
     }
 }

@@ -24,4 +24,8 @@ internal static class StoreLinks
 
         from.App.OpenAddress(address);
     }
+
+    /// <summary>The page of promoted title <paramref name="title"/>, 1 to 6, of <paramref name="pages"/>.</summary>
+    public static void Promo(Behaviour from, string[] pages, int title) =>
+        Open(from, title >= 1 && title <= pages.Length ? pages[title - 1] : null);
 }

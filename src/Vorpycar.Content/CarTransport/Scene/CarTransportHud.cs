@@ -13,7 +13,6 @@ using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
 using Vorpycar.Game.Ads;
-using Vorpycar.Game.Economy;
 using Vorpycar.Game.Modes.CarTransport;
 using Vorpycar.Game.Presentation;
 using Vorpycar.Game.Shell;
@@ -96,7 +95,8 @@ internal static class CarTransportHud
         var wallet = Ui.Panel(hud, "Coin Wallet", new Vector2(300f, 305f), new Vector2(170f, 60f), Ui.PanelFill);
         var walletIcon = Ui.Icon(wallet.Object, "Wallet Icon", "coin", new Vector2(-55f, 0f), 40f, UiColor.White);
         ui.coinTxt = Ui.Label(wallet.Object, "Wallet Value", "0", new Vector2(20f, 0f), new Vector2(110f, 50f), 30f, UiColor.White);
-        ui.coinManager = CoinAnimator(hud, walletIcon.Object);
+        // The icons of a pickup fly from the middle of the road, where the car is, up to the wallet.
+        ui.coinManager = CoinFlights.Animator(hud, new Vector2(0f, -90f), walletIcon.Object, maxCoins: 8, spread: 90f, minSeconds: 0.55f, maxSeconds: 1.1f).Object;
 
         // Helicopter flight: take-off slider and flight buttons.
         var fly = Ui.Element(hud, "Fly Slider", new Vector2(-470f, 0f), new Vector2(80f, 320f));
@@ -124,49 +124,6 @@ internal static class CarTransportHud
         var fade = Ui.Cover(fadeCanvas, "Fade Panel", new UiColor(0f, 0f, 0f, 0.85f));
         ui.fadepanel = fade.Object;
         fade.Object.SetActive(false);
-    }
-
-    // The icons of a pickup fly from the middle of the road, where the car is, up to the wallet.
-    private static SceneObject CoinAnimator(SceneObject hud, SceneObject walletIcon)
-    {
-        var animator = Ui.Element(hud, "Coin Animator", new Vector2(0f, -90f), new Vector2(10f, 10f)).Object;
-        SceneObject Template(string name, string icon, UiColor tint)
-        {
-            var t = Ui.Icon(animator, name, icon, Vector2.Zero, 58f, tint).Object;
-            t.SetActive(false);
-            return t;
-        }
-
-        var templates = new[]
-        {
-            Template("Star Icon", "star", UiColor.White),
-            Template("Coin Icon", "coin", UiColor.White),
-            Template("Red Heart Icon", "heart", new UiColor(1f, 0.3f, 0.3f)),
-            Template("Purple Heart Icon", "heart", new UiColor(0.7f, 0.35f, 1f)),
-        };
-        var sound = animator.AddComponent<SoundSource>(s =>
-        {
-            s.Clip = SoundNames.Coin;
-            s.PlayOnEnable = false;
-            s.Volume = 0.8f;
-        });
-        animator.AddComponent<CoinsManager>(c =>
-        {
-            c.animatedPrefab = templates;
-            c.target = walletIcon;
-            c.star = Sprites.Get("star");
-            c.coin = Sprites.Get("coin");
-            c.redHeart = Sprites.Get("heart");
-            c.prpleHeart = Sprites.Get("heart");
-            c.maxCoins = 8;
-            c.minAnimDuration = 0.55f;
-            c.maxAnimDuration = 1.1f;
-            c.easeType = Vorpycar.Engine.Tweens.Ease.InOutQuad;
-            c.spread = 90f;
-            c.CoinAudio = sound;
-            c.coinPik = SoundNames.Coin;
-        });
-        return animator;
     }
 
     private static SceneObject Notice(SceneObject parent, string name, string text, string icon, Vector2 at, UiColor color)
