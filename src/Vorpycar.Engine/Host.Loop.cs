@@ -31,6 +31,12 @@ public sealed partial class Host
     /// </summary>
     public event Action? FrameEnded;
 
+    /// <summary>
+    /// Raised on the main thread as each frame begins, with its real seconds, before anything of the frame runs and
+    /// with the frame's input already written: a recording takes the frame from here.
+    /// </summary>
+    public event Action<double>? BeforeFrame;
+
     /// <summary>The number of fixed steps run in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
 
@@ -43,6 +49,7 @@ public sealed partial class Host
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(double realSeconds)
     {
+        BeforeFrame?.Invoke(realSeconds);
         Time.BeginFrame(realSeconds);
         FrameStarting?.Invoke();
         MainThread.Drain(Log);

@@ -46,6 +46,7 @@ public sealed partial class Host
         Log = options.Log ?? new EngineLog(() => Clock.Now);
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         App = options.App ?? new ApplicationServices(Log);
+        Seed = options.Seed;
         Random = new Random(options.Seed);
         throwOnCallbackException = options.ThrowOnCallbackException;
         Time = new GameTime();
@@ -67,6 +68,9 @@ public sealed partial class Host
     public IPreferenceStore Prefs { get; }
 
     public ApplicationServices App { get; }
+
+    /// <summary>The seed <see cref="Random"/> started from: a recording keeps it, its replay starts from it.</summary>
+    public int Seed { get; }
 
     public Random Random { get; }
 

@@ -1,12 +1,22 @@
+using System.Globalization;
 using Vorpycar.Engine.Logging;
 using Vorpycar.Engine.Storage;
+using Vorpycar.StoreWriter;
 
 // Usage: StoreWriter <store path>
-// Round i sets k0..k9 to i, then "text" to a hostile string holding i (the kill test builds the same one), and prints "writing i" before and "wrote i" after,
-// until the process is killed. Store warnings and errors go to standard error.
+//   Round i sets k0..k9 to i, then "text" to a hostile string holding i (KillTrial.TextFor), and prints "writing i"
+//   before and "wrote i" after, until the process is killed. Store warnings and errors go to standard error.
+// Usage: StoreWriter trials N [JOBS]
+//   Runs N kill trials, JOBS at a time (default 4), each killing a writer mid-save at a random moment, and checks
+//   every key after each; ends with "N passed, N failed".
+if (args.Length >= 2 && args[0] == "trials")
+{
+    return Trials(args);
+}
+
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: StoreWriter <store path>");
+    Console.Error.WriteLine("usage: StoreWriter <store path> | StoreWriter trials N [JOBS]");
     return 2;
 }
 
@@ -37,14 +47,74 @@ var output = Console.Out;
 for (var i = 1; i < 10_000_000; i++)
 {
     output.WriteLine($"writing {i}");
-    for (var k = 0; k < 10; k++)
+    for (var k = 0; k < KillTrial.Keys; k++)
     {
         store.SetInt($"k{k}", i);
     }
 
-    store.SetString("text", $"round \"{i}\"\n\ttab\0nul ключ 🚗");
+    store.SetString("text", KillTrial.TextFor(i));
     output.WriteLine($"wrote {i}");
 }
 
 return 0;
 
+static int Trials(string[] args)
+{
+    if (!int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1
+        || (args.Length > 2 && (!int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out _) || int.Parse(args[2], CultureInfo.InvariantCulture) < 1)))
+    {
+        Console.Error.WriteLine("usage: StoreWriter trials N [JOBS]");
+        return 2;
+    }
+
+    int jobs = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 4;
+    string writer = typeof(KillTrial).Assembly.Location;
+    int passed = 0;
+    int failed = 0;
+    int done = 0;
+    var gate = new object();
+    Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, trial =>
+    {
+        // Each trial picks its own round and moment, from a seed that names it, so a failure can be run again.
+        var random = new Random(trial);
+        var dir = Path.Combine(Path.GetTempPath(), $"vorpycar-kill-{Environment.ProcessId}-{trial}");
+        Directory.CreateDirectory(dir);
+        string? failure;
+        try
+        {
+            failure = KillTrial.Run(writer, dir, roundsBeforeKill: random.Next(1, 60), extraSpins: random.Next(0, 2000));
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        lock (gate)
+        {
+            done++;
+            if (failure is null)
+            {
+                passed++;
+            }
+            else
+            {
+                failed++;
+                Console.WriteLine($"trial {trial} lost data: {failure}");
+            }
+
+            if (done % 100 == 0)
+            {
+                Console.WriteLine($"{done} of {count} trials run, {failed} lost data");
+            }
+        }
+    });
+
+    Console.WriteLine($"{passed} passed, {failed} failed");
+    return failed == 0 ? 0 : 1;
+}

@@ -31,9 +31,13 @@ public sealed class ContentValidatorTests
         "CarAutoRotation_G.cam",
         "CoinsManager.animatedCoinPrefab",
         "Activate.nextCheckPoint",
+        "ObjectCutScene.LightAnim",
         "ShowRewardedAd.mediation",
         "Spinner.mediation",
         "TruckSelection.mediation",
+
+        // A level that opens on a short cut scene has no vehicle until the cut scene hands one over.
+        "GameController_G.activeVehicle",
     };
 
     // Found among the vehicle's children when it starts; a vehicle still waiting its turn has not started yet,
@@ -49,9 +53,26 @@ public sealed class ContentValidatorTests
         ["CarStunt.VehicleAudio"] = string.Empty,
         ["CarAutoRotation.Rb"] = string.Empty,
         ["CarAutoRotation_G.Rb"] = string.Empty,
+        ["TruckLoading_G.rb"] = string.Empty,
+        ["TruckLoading_G.allAudios"] = string.Empty,
+        ["PassengersPikDrop.rb"] = string.Empty,
+        ["PassengersPikDrop.allAudios"] = string.Empty,
+        ["PickDrop.rb"] = string.Empty,
+        ["PickDrop.allAudios"] = string.Empty,
+        ["FuelFilling.rb"] = string.Empty,
+        ["FuelFilling.allAudios"] = string.Empty,
     };
 
-    public static TheoryData<int> BuiltLevels() => LevelVerificationTests.BuiltLevels();
+    public static TheoryData<int> BuiltLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (int index in CarTransport.CarTransportMode.Levels.Keys)
+        {
+            data.Add(index);
+        }
+
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(BuiltLevels))]
@@ -94,8 +115,17 @@ public sealed class ContentValidatorTests
             var a = host.Instantiate(prefab!);
             var b = host.Instantiate(prefab!);
             Assert.NotSame(a, b);
-            Assert.NotNull(a.GetComponent<LevelsManager>());
+            var kind = a.GetComponent<LevelsManager>()!.Kind;
             var route = a.GetComponent<CarTransport.LevelRoute>()!;
+            if (kind == LevelsManager.LevelVehicle.Heli)
+            {
+                // A helicopter level is flown, not driven: no legs, one helicopter with its three flight cameras.
+                Assert.Empty(route.Legs);
+                var heli = Assert.Single(a.GetComponentsInChildren<CutSceneLevel>(includeInactive: true));
+                Assert.Equal(3, heli.flyCams.Count);
+                continue;
+            }
+
             Assert.InRange(route.Legs.Count, 1, 3);
             Assert.All(route.Legs, leg => Assert.True(leg.Waypoints.Count >= 2, $"{leg.Vehicle.Name} has no route"));
             Assert.All(route.Legs, leg => Assert.Equal(Vehicles.PlayerTag, leg.Vehicle.Tag));

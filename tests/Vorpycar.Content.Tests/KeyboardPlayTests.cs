@@ -1,5 +1,4 @@
 using Vorpycar.Content.CarTransport;
-using Vorpycar.Content.Modes;
 using Vorpycar.Content.Shell;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Input;
@@ -50,12 +49,11 @@ public class KeyboardPlayTests
         Tap(host, Key.Enter);
         Assert.Equal(2, host.Prefs.GetInt(PrefKeys.ModeSelect));
 
-        // Level 3 (index 2) is the furthest open; a level not built yet is locked and skipped.
+        // Level 3 (index 2) is the furthest open; Left goes back one open level.
         Assert.Equal(MainMenuScene.LevelButton(carTransport: true, 3), Focused(host));
         Assert.True(nav.TapReaches(nav.Focused!));
         Tap(host, Key.Left);
-        int before = GameModes.For(Campaign.CarTransport)!.IsBuilt(1) ? 2 : 1;
-        Assert.Equal(MainMenuScene.LevelButton(carTransport: true, before), Focused(host));
+        Assert.Equal(MainMenuScene.LevelButton(carTransport: true, 2), Focused(host));
         Tap(host, Key.Escape);
         Assert.Equal(firstMode, Focused(host));
         Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SelectedLevelIndexG));
@@ -64,7 +62,7 @@ public class KeyboardPlayTests
     [Fact]
     public void AMission_IsStartedByKeys_AndInPlayTheArrowsDriveWhileTheHudButtonsAnswerTheirOwnKeys()
     {
-        // Level 2 has a harder variant, so the difficulty choice comes up.
+        // Level 2 has a harder variant, so the difficulty choice comes up when play starts.
         var host = ContentHost.OpenCarTransport(1);
         var nav = UiSystem.Of(host).Navigation;
         var briefing = StartEffect.instance!;
@@ -103,6 +101,17 @@ public class KeyboardPlayTests
         Assert.Equal(1f, host.Time.TimeScale);
         Tap(host, Key.R);
         Assert.Equal(1, resets);
+
+        // The gas hint points at the on-screen pedal until the player drives, by keys as well as by the pedal,
+        // and stands where the pedal is, not in the middle of the road.
+        var hint = host.FindObjectsOfType<Engine.UI.Image>(includeInactive: true).Select(i => i.Object).First(o => o.Name == "GasHandHint");
+        Assert.True(host.RunUntil(() => hint.ActiveInHierarchy, 5), "the controls never came back after the reset");
+        Assert.True(RectTransform.Of(hint).CanvasPosition.X > 400f, $"the hint sits at {RectTransform.Of(hint).CanvasPosition}");
+        host.Input.SetKey(Key.W, true);
+        host.RunFor(0.5);
+        host.Input.SetKey(Key.W, false);
+        Assert.False(hint.ActiveInHierarchy);
+        Assert.Equal(1, host.Prefs.GetInt("GasHandHint"));
     }
 
     [Fact]

@@ -41,8 +41,20 @@ public class MenuLockTests
     [Fact]
     public void ALevelNotBuiltYet_StaysLockedAndSaysComingSoon_EvenWhenUnlocked()
     {
-        int unbuilt = Enumerable.Range(0, 29).First(i => !CarTransportMode.Instance.IsBuilt(i));
+        int unbuilt = Enumerable.Range(0, 29).FirstOrDefault(i => !CarTransportMode.Instance.IsBuilt(i), -1);
         var host = OpenCarLevels(unlocked: 28);
+        if (unbuilt < 0)
+        {
+            // The whole campaign is built: no level may still say it is coming.
+            for (int i = 1; i <= 29; i++)
+            {
+                var label = Find(host, MainMenuScene.LevelButton(carTransport: true, i)).Transform.FindDeep("Coming Soon Label");
+                Assert.False(label is { Object.ActiveInHierarchy: true }, $"level {i} says coming soon");
+            }
+
+            return;
+        }
+
         var slide = Find(host, MainMenuScene.LevelButton(carTransport: true, unbuilt + 1));
         var slideLock = slide.Transform.FindDeep("Lock")!.Object;
 

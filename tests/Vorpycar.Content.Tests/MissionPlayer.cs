@@ -9,7 +9,7 @@ using Vorpycar.Game.Presentation;
 namespace Vorpycar.Content.Tests;
 
 /// <summary>What happened when a level was played through by the autopilot.</summary>
-internal sealed record MissionOutcome(bool Succeeded, double PlaySeconds, float TimeLeft, string Log);
+internal sealed record MissionOutcome(bool Succeeded, double PlaySeconds, float TimeLeft, string Log, Host Host);
 
 /// <summary>
 /// Plays a car-transport level as a player would, with the autopilot at the wheel: confirms the briefing,
@@ -64,11 +64,12 @@ internal static class MissionPlayer
             log.AppendLine(CultureInfo.InvariantCulture, $"{leg.Vehicle.Name}: {host.Time.GameSeconds - legStart:0.0} s, at {leg.Vehicle.Transform.Position}");
         }
 
-        host.RunUntil(Done, 20);
+        // A flown level has no legs: the whole flight is the wait.
+        host.RunUntil(Done, route.Legs.Count == 0 ? limit : 20);
         bool succeeded = hud.CompletePannel!.ActiveInHierarchy && !TimeController_G.isTimeOver;
         if (!succeeded)
         {
-            var last = route.Legs[^1].Vehicle.GetComponent<ParkingPointfor2ndVehicle_G>();
+            var last = route.Legs.Count > 0 ? route.Legs[^1].Vehicle.GetComponent<ParkingPointfor2ndVehicle_G>() : null;
             if (last?.ParkingPoint is { } spot)
             {
                 var trigger = spot.Transform.GetChild(spot.Transform.ChildCount - 1);
@@ -81,6 +82,6 @@ internal static class MissionPlayer
             }
         }
 
-        return new MissionOutcome(succeeded, host.Time.GameSeconds - playStart, countdown.timeToCompleteLevel, log.ToString());
+        return new MissionOutcome(succeeded, host.Time.GameSeconds - playStart, countdown.timeToCompleteLevel, log.ToString(), host);
     }
 }

@@ -39,6 +39,27 @@ public class CrashReportTests
     }
 
     [Fact]
+    public void A_report_carries_the_replay_of_its_run_and_how_to_play_it()
+    {
+        using var dir = new TempDirectory();
+        byte[] replay = [1, 2, 3, 4];
+        var reporter = new CrashReporter(dir.Path, new ManualWallClock(Noon)) { Replay = () => replay };
+        string path = reporter.Report(MakeError())!;
+
+        string beside = Path.ChangeExtension(path, ".replay");
+        Assert.Equal(replay, File.ReadAllBytes(beside));
+        Assert.Contains($"play it again: vorpycar --replay {beside} --headless", File.ReadAllText(path));
+
+        // Old reports go with their replays.
+        for (int i = 0; i < CrashReport.Keep; i++)
+        {
+            CrashReport.Write(dir.Path, "later", Noon.AddMinutes(i + 1));
+        }
+
+        Assert.False(File.Exists(beside));
+    }
+
+    [Fact]
     public void Only_the_first_failure_of_a_run_is_written()
     {
         using var dir = new TempDirectory();

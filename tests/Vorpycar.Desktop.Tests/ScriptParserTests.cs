@@ -30,11 +30,12 @@ public class ScriptParserTests
             ad close
             consent accept
             consent Decline
+            wait-until-active "Complete Panel" 30
             quit
             """);
 
         Assert.Equal(
-            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21],
+            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22],
             script.Select(c => c.Line));
         Assert.Equal(1.5, script[0].Seconds);
         Assert.Equal(("Scene 'Showcase' loaded", 5.0), (script[1].Argument, script[1].Seconds));
@@ -55,7 +56,8 @@ public class ScriptParserTests
         Assert.Equal(ScriptCommandKind.AdClose, script[16].Kind);
         Assert.Equal((ScriptCommandKind.Consent, true), (script[17].Kind, script[17].On));
         Assert.Equal((ScriptCommandKind.Consent, false), (script[18].Kind, script[18].On));
-        Assert.Equal(ScriptCommandKind.Quit, script[19].Kind);
+        Assert.Equal((ScriptCommandKind.WaitUntilActive, "Complete Panel", 30.0), (script[19].Kind, script[19].Argument, script[19].Seconds));
+        Assert.Equal(ScriptCommandKind.Quit, script[20].Kind);
         Assert.Equal("press DayNightButton   # a trailing comment", script[3].Source);
     }
 

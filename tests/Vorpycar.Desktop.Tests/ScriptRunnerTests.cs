@@ -70,6 +70,7 @@ public class ScriptRunnerTests
     [InlineData("expect-pref Unset 5", "Unset is not set, expected 5")]
     [InlineData("expect-pref Name Bob", "Name is \"Ann\", expected \"Bob\"")]
     [InlineData("wait-until-log \"never\" 0.5", "line 2: wait-until-log \"never\" 0.5: \"never\" was not logged within 0.5 s")]
+    [InlineData("wait-until-active Stored 0.5", "line 2: wait-until-active Stored 0.5: 'Stored' is not active after 0.5 s")]
     [InlineData("load-scene Nowhere", "there is no scene 'Nowhere'")]
     [InlineData("press Lift", "this build cannot press buttons")]
     [InlineData("press Ghost", "there is no object named 'Ghost'")]
@@ -94,7 +95,7 @@ public class ScriptRunnerTests
     {
         var (host, _) = Garage();
         host.Scenes.Register("Yard", h => h.CreateObject("Gate"));
-        Assert.Equal(0, Run(host, "load-scene Yard\nexpect-active Gate\nscreenshot shot.png", out _));
+        Assert.Equal(0, Run(host, "load-scene Yard\nwait-until-active Gate 1\nexpect-active Gate\nscreenshot shot.png", out _));
         Assert.True(host.Log.Contains("screenshot " + Path.GetFullPath("shot.png") + " skipped"));
         Assert.False(File.Exists("shot.png"));
     }

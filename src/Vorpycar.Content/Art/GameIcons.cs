@@ -38,6 +38,7 @@ public static class GameIcons
         ["settings"] = Settings,
         ["gift"] = Gift,
         ["cart"] = Cart,
+        ["camera"] = CameraIcon,
         ["trophy"] = Trophy,
     };
 
@@ -104,6 +105,16 @@ public static class GameIcons
         }
 
         return pts;
+    }
+
+    // A camera body with its lens and viewfinder: the button that switches views.
+    private static void CameraIcon(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.34f), S(0.2f), S(0.3f), S(0.16f), S(0.04f), White);
+        c.FillRoundedRect(S(0.1f), S(0.3f), S(0.8f), S(0.5f), S(0.1f), White);
+        c.Erase(p => PixelCanvas.Circle(p, P(0.5f, 0.55f), S(0.17f)));
+        c.FillCircle(P(0.5f, 0.55f), S(0.1f), White);
+        c.Erase(p => PixelCanvas.Circle(p, P(0.77f, 0.4f), S(0.035f)));
     }
 
     private static void Coin(PixelCanvas c)

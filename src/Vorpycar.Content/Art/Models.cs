@@ -16,7 +16,7 @@ public enum CarStyle
 /// Parts that turn (wheels, rotors) are separate meshes. Body parts meant to be painted are white in the
 /// vertex colours, so the material colour paints them. Repeated props go through <see cref="Meshes.Shared"/>.
 /// </summary>
-public static class Models
+public static partial class Models
 {
     /// <summary>Where the asphalt texture keeps a plain white stripe, for kerbs and markings on textured meshes.</summary>
     public static readonly Vector2 RoadWhiteUv = new(ProceduralTextures.RoadEdgeLineU, 0.5f);

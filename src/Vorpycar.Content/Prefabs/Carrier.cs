@@ -103,7 +103,7 @@ public static class Carrier
         float slope = MathF.Sqrt((RampLength * RampLength) + (drop * drop));
         var ramp = Build.Node(root, "Loading Ramp", new Vector3(0f, drop * 0.5f, DeckBack - (RampLength * 0.5f)));
         ramp.Transform.LocalRotation = Euler.ToQuaternion(pitch, 0f, 0f);
-        Build.Visual(ramp, "Plate", Meshes.Shared("carrier.ramp.plate", () => RampPlate(DeckHalfWidth * 2f, slope)), Build.Painted);
+        Build.Visual(ramp, "Plate", Meshes.Shared("carrier.ramp.plate", () => Models.RampPlate(DeckHalfWidth * 2f, slope, MeshBuilder.Hex(0xE23B2E))), Build.Painted);
         Build.Box(ramp, new Vector3(0f, -0.15f, 0f), new Vector3(DeckHalfWidth * 2f, 0.3f, slope + 0.1f));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
@@ -115,24 +115,6 @@ public static class Carrier
         {
             Build.Visual(root, "Ramp Ram", Meshes.Shared("carrier.ram", () => Meshes.Cylinder(0.07f, 1.6f, 8)), Palette.Steel, new Vector3(side * (DeckHalfWidth - 0.15f), 0.75f, DeckBack - 0.6f), new Vector3(55f, 0f, 0f));
         }
-    }
-
-    private static Mesh RampPlate(float width, float length)
-    {
-        var b = new MeshBuilder();
-        b.Color = MeshBuilder.Hex(0x8E99A6);
-        b.AddBox(new Vector3(0f, -0.04f, 0f), new Vector3(width, 0.08f, length));
-        // Anti-slip bars across the plate.
-        b.Color = MeshBuilder.Hex(0x5C6672);
-        for (float z = (-length * 0.5f) + 0.3f; z < length * 0.5f; z += 0.45f)
-        {
-            b.AddBox(new Vector3(0f, 0.01f, z), new Vector3(width - 0.1f, 0.03f, 0.06f));
-        }
-
-        b.Color = MeshBuilder.Hex(0xE23B2E);
-        b.AddBox(new Vector3(-width * 0.5f, 0.12f, 0f), new Vector3(0.08f, 0.24f, length));
-        b.AddBox(new Vector3(width * 0.5f, 0.12f, 0f), new Vector3(0.08f, 0.24f, length));
-        return b.ToMesh("carrier.ramp");
     }
 
     // Lamps, beacon, mud flaps and chocks that make the truck read as a working vehicle up close.

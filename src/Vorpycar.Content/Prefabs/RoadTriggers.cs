@@ -31,7 +31,7 @@ public static class RoadTriggers
         var gate = Build.Node(level, "Barrier Gate", position, heading);
         float half = roadWidth * 0.5f;
         var post = Palette.Lit("Gate Post", new UiColor(0.92f, 0.78f, 0.16f));
-        Build.Block(gate, "Post", new Vector3(half + 0.6f, 0.7f, 0f), new Vector3(0.7f, 1.4f, 0.7f), post);
+        Knocks(Build.Block(gate, "Post", new Vector3(half + 0.6f, 0.7f, 0f), new Vector3(0.7f, 1.4f, 0.7f), post));
         Build.Block(gate, "Rest", new Vector3(-half - 0.45f, 0.5f, 0f), new Vector3(0.3f, 1f, 0.3f), post);
         Build.Visual(gate, "Warning Sign", Meshes.Shared("gate.sign", () => Meshes.Cylinder(0.45f, 0.05f, 16)), Palette.Glow("Gate Sign", new UiColor(0.95f, 0.25f, 0.2f)), new Vector3(half + 0.6f, 2.2f, -0.4f), new Vector3(90f, 0f, 0f));
         Build.Visual(gate, "Sign Pole", Meshes.Shared("gate.signpole", () => Meshes.Cylinder(0.05f, 1f, 6)), Palette.DarkSteel, new Vector3(half + 0.6f, 1.7f, -0.4f));
@@ -45,22 +45,29 @@ public static class RoadTriggers
 
     /// <summary>
     /// A traffic light for the road running along <paramref name="heading"/>, its stop line across the road at
-    /// <paramref name="position"/> and its pole on the right-hand verge, lamps facing the coming car. The lamps run
-    /// green, amber, red; <paramref name="offset"/> seconds shift where in the cycle it starts. Children: the pole,
-    /// the three lamps, the stop line paint, then "Stop Line" with the signal.
+    /// <paramref name="position"/>: a pole on the right-hand verge with an arm over the road, the lamps hanging from
+    /// it facing the coming car. The lamps run green, amber, red; <paramref name="offset"/> seconds shift where in the
+    /// cycle it starts. Children: the pole, the arm, the signal head with its three lamps, the stop line paint, then
+    /// "Stop Line" with the signal.
     /// </summary>
     public static SceneObject TrafficLight(SceneObject level, Vector3 position, float heading, float offset = 0f, float roadWidth = Road.DefaultWidth, float green = 6f, float amber = 2f, float red = 6f)
     {
+        const float armHeight = 5.8f;
         var light = Build.Node(level, "Traffic Light", position, heading);
-        float half = roadWidth * 0.5f;
-        var head = Build.Node(light, "Signal Head", new Vector3(half + 0.8f, 0f, 0.6f), 180f);
-        Build.Draw(head, Meshes.Shared("traffic.light.dark", () => DarkSignal(4.5f)), Build.Painted);
-        Build.Box(head, new Vector3(0f, 2.25f, 0f), new Vector3(0.3f, 4.5f, 0.3f));
+        float poleX = (roadWidth * 0.5f) + 0.8f;
+        const float headX = 1.4f;
+        var steel = Palette.Lit("Signal Steel", new UiColor(0.23f, 0.25f, 0.28f));
+        Build.Visual(light, "Pole", Meshes.Shared("signal.pole.tall", () => Meshes.Cylinder(0.11f, armHeight + 0.3f, 10)), steel, new Vector3(poleX, (armHeight + 0.3f) * 0.5f, 0.6f));
+        Build.Box(light, new Vector3(poleX, (armHeight + 0.3f) * 0.5f, 0.6f), new Vector3(0.3f, armHeight + 0.3f, 0.3f));
+        Knocks(light);
+        Build.Visual(light, "Arm", Meshes.Shared($"signal.arm.{poleX - headX:0.0}", () => Meshes.Box(poleX - headX + 0.3f, 0.14f, 0.14f)), steel, new Vector3((poleX + headX) * 0.5f, armHeight, 0.6f));
 
-        var lampMesh = Meshes.Shared("traffic.lamp", () => Meshes.Cylinder(0.14f, 0.06f, 12));
+        var head = Build.Node(light, "Signal Head", new Vector3(headX, armHeight - 0.8f, 0.6f), 180f);
+        Build.Draw(head, Meshes.Shared("traffic.head", DarkHead), Build.Painted);
+        var lampMesh = Meshes.Shared("traffic.lamp", () => Meshes.Cylinder(0.17f, 0.06f, 14));
         SceneObject Lamp(string name, int slot, UiColor color)
         {
-            var lamp = Build.Visual(head, name, lampMesh, Palette.Glow($"Signal {name}", color), new Vector3(0f, 4.55f - (slot * 0.35f), 0.3f), new Vector3(90f, 0f, 0f));
+            var lamp = Build.Visual(head, name, lampMesh, Palette.Glow($"Signal {name}", color), new Vector3(0f, 0.42f - (slot * 0.42f), 0.2f), new Vector3(90f, 0f, 0f));
             lamp.SetActive(false);
             return lamp;
         }
@@ -181,22 +188,33 @@ public static class RoadTriggers
         return b.ToMesh("coin");
     }
 
-    // The pole and lamp housing with dark lamp glasses; the lit lamps are separate objects in front of them.
-    private static Mesh DarkSignal(float height)
+    // Something solid by the road that clangs when the player's car runs into it.
+    private static void Knocks(SceneObject solid)
+    {
+        solid.AddComponent<Engine.Audio.SoundSource>(a =>
+        {
+            a.Clip = SoundNames.Crash;
+            a.PlayOnEnable = false;
+            a.Volume = 0.7f;
+        });
+        solid.AddComponent<SoundPlay>();
+    }
+
+    // The lamp housing with its backboard and three dark glasses; the lit lamps are separate objects in front of them.
+    private static Mesh DarkHead()
     {
         var b = new MeshBuilder();
-        b.Color = MeshBuilder.Hex(0x3B4048);
-        b.AddFrustum(0f, height, 0.09f, 0.07f, 8);
-        b.AddBox(new Vector3(0f, height - 0.3f, 0.12f), new Vector3(0.42f, 1.15f, 0.3f));
         b.Color = MeshBuilder.Hex(0xF2C230);
-        b.AddBox(new Vector3(0f, height - 0.3f, 0.1f), new Vector3(0.5f, 1.25f, 0.04f));
+        b.AddBox(new Vector3(0f, 0f, 0f), new Vector3(0.72f, 1.5f, 0.05f));
+        b.Color = MeshBuilder.Hex(0x2B2F36);
+        b.AddBox(new Vector3(0f, 0f, 0.1f), new Vector3(0.52f, 1.32f, 0.2f));
         b.Color = MeshBuilder.Hex(0x15171B);
         for (int i = 0; i < 3; i++)
         {
-            float y = height + 0.05f - (i * 0.35f);
-            b.AddCylinder(new Vector3(0f, y, 0.27f), new Vector3(0f, y, 0.3f), 0.14f, 10);
+            float y = 0.42f - (i * 0.42f);
+            b.AddCylinder(new Vector3(0f, y, 0.18f), new Vector3(0f, y, 0.21f), 0.17f, 12);
         }
 
-        return b.ToMesh("traffic.light.dark");
+        return b.ToMesh("traffic.head");
     }
 }

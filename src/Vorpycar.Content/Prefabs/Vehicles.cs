@@ -8,7 +8,7 @@ using Vorpycar.Engine.Vehicles;
 namespace Vorpycar.Content.Prefabs;
 
 /// <summary>The drivable vehicles of a level: mesh body, visible wheels, one rigid body of box colliders, a controller.</summary>
-public static class Vehicles
+public static partial class Vehicles
 {
     /// <summary>The tag the game looks for on everything the player drives.</summary>
     public const string PlayerTag = "Player";
@@ -75,6 +75,7 @@ public static class Vehicles
         var wheels = Models.BusWheelPositions();
         Wheels(bus, wheels, wheels[0].Y, 0.34f);
         Indicator(bus, 3.8f);
+        bus.AddComponent<ChaseFraming>(f => f.Distance = 13f);
         return bus;
     }
 

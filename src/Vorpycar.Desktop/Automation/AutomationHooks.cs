@@ -1,4 +1,5 @@
 using Vorpycar.Content.Modes;
+using Vorpycar.Desktop.Shell;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Sdk;
@@ -34,6 +35,7 @@ public static class AutomationHooks
         ArgumentNullException.ThrowIfNull(host);
 
         // A mission scene is played by the level autopilot, which follows the level's own routes leg by leg.
+        ReplayRecorder.Note(host, on ? ReplayPlayback.AutopilotOn : ReplayPlayback.AutopilotOff);
         if (GameModes.Playing(host) is not null || host.FindObjectOfType<ModePilot>(includeInactive: true) is not null)
         {
             Autoplay.Engage(host, on);
@@ -95,6 +97,7 @@ public static class AutomationHooks
             return $"'{obj.Name}' is covered by {(SdkOverlays.Of(host).Top is ConsentForm ? "the consent form (consent accept|decline)" : "an advertisement (ad wait, ad close)")}";
         }
 
+        ReplayRecorder.Note(host, ReplayPlayback.Press + obj.Name);
         return UiSystem.Of(host).Click(button) ? null : $"the button on '{obj.Name}' did not react";
     }
 }

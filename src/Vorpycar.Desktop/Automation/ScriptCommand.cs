@@ -7,6 +7,7 @@ public enum ScriptCommandKind
 {
     Wait,
     WaitUntilLog,
+    WaitUntilActive,
     Press,
     HoldKey,
     TapKey,
@@ -29,7 +30,7 @@ public enum ScriptCommandKind
 /// <summary>One line of an automation script. Which fields matter depends on <see cref="Kind"/>.</summary>
 public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Source)
 {
-    /// <summary>Seconds to wait, hold or drag for; the time-out of wait-until-log and ad wait.</summary>
+    /// <summary>Seconds to wait, hold or drag for; the time-out of wait-until-log, wait-until-active and ad wait.</summary>
     public double Seconds { get; init; }
 
     /// <summary>The log text, object name, preference key, scene name or file.</summary>

@@ -91,6 +91,14 @@ public static class ScriptParser
                     Argument = Text(w[1], line),
                     Seconds = w.Count == 3 ? Seconds(w[2], line) : DefaultLogTimeout,
                 };
+            case "wait-until-active":
+                Count(w, line, 2, "wait-until-active OBJECTNAME [TIMEOUT]", 3);
+                return c with
+                {
+                    Kind = ScriptCommandKind.WaitUntilActive,
+                    Argument = Text(w[1], line),
+                    Seconds = w.Count == 3 ? Seconds(w[2], line) : DefaultLogTimeout,
+                };
             case "press":
                 Count(w, line, 2, "press OBJECTNAME");
                 return c with { Kind = ScriptCommandKind.Press, Argument = Text(w[1], line) };

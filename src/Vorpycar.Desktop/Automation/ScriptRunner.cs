@@ -65,6 +65,7 @@ public sealed class ScriptRunner : IDisposable
         }
 
         host.Log.LineWritten += OnLine;
+        overlayInput.Acted += action => Shell.ReplayRecorder.Note(host, action);
         host.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -127,6 +128,7 @@ public sealed class ScriptRunner : IDisposable
             ScriptCommandKind.Screenshot => true,
             ScriptCommandKind.PointerDrag => EndDragFrame(c, frameSeconds),
             ScriptCommandKind.WaitUntilLog => LogHas(c.Argument) || TimedOut(c, frameSeconds, c.Seconds, $"\"{c.Argument}\" was not logged within {Secs(c.Seconds)}"),
+            ScriptCommandKind.WaitUntilActive => host.Find(c.Argument) is not null || TimedOut(c, frameSeconds, c.Seconds, $"{Absent(c.Argument)} after {Secs(c.Seconds)}"),
             ScriptCommandKind.AdWait => AdRanItsCourse() || TimedOut(c, frameSeconds, c.Seconds, $"no advertisement ran its course within {Secs(c.Seconds)}"),
             ScriptCommandKind.LoadScene => sceneLoaded == c.Argument || TimedOut(c, frameSeconds, LoadTimeout, $"scene '{c.Argument}' did not load within {Secs(LoadTimeout)}"),
             _ => true,
@@ -166,6 +168,8 @@ public sealed class ScriptRunner : IDisposable
                 return false;
             case ScriptCommandKind.WaitUntilLog:
                 return LogHas(c.Argument);
+            case ScriptCommandKind.WaitUntilActive:
+                return host.Find(c.Argument) is not null;
             case ScriptCommandKind.Press:
                 Press(c);
                 return true;
@@ -190,6 +194,7 @@ public sealed class ScriptRunner : IDisposable
                 }
 
                 sceneLoaded = null;
+                Shell.ReplayRecorder.Note(host, Shell.ReplayPlayback.LoadScene + c.Argument);
                 host.Scenes.Load(c.Argument);
                 return false;
             case ScriptCommandKind.Screenshot:
@@ -340,6 +345,7 @@ public sealed class ScriptRunner : IDisposable
         }
         else
         {
+            Shell.ReplayRecorder.Note(host, Shell.ReplayPlayback.AdClose);
             host.Log.Info($"Script: closed the {ad.Format} advertisement{(ad.IsRewarded ? ad.RewardEarned ? " after its reward" : " before its reward" : string.Empty)}");
         }
     }
@@ -353,6 +359,7 @@ public sealed class ScriptRunner : IDisposable
             return;
         }
 
+        Shell.ReplayRecorder.Note(host, c.On ? Shell.ReplayPlayback.ConsentAccept : Shell.ReplayPlayback.ConsentDecline);
         form.Choose(c.On ? ConsentChoice.Consented : ConsentChoice.Declined);
     }
 

@@ -18,6 +18,9 @@ public sealed class OverlayInput
     /// <summary>The consent form's focused choice: do not consent (the left button) or consent.</summary>
     public ConsentChoice FormFocus { get; private set; } = ConsentChoice.Declined;
 
+    /// <summary>Raised with what was done (the replay's words for it: "ad close", "consent accept", ...) when input acted on an overlay.</summary>
+    public event Action<string>? Acted;
+
     /// <summary>Acts on this frame's input for the topmost overlay; true when something was done.</summary>
     public bool Handle(SdkOverlays overlays, InputState input, int width, int height)
     {
@@ -25,7 +28,7 @@ public sealed class OverlayInput
         ArgumentNullException.ThrowIfNull(input);
         return overlays.Top switch
         {
-            FullScreenAdView ad => HandleAd(ad, input, width, height),
+            FullScreenAdView ad => HandleAd(ad, input, width, height, Acted),
             ConsentForm form => HandleForm(form, input, width, height),
             _ => false,
         };
@@ -71,17 +74,24 @@ public sealed class OverlayInput
     private static bool Tapped(InputState input, Box box) =>
         input.Pointers.Count > 0 && input.Pointers[0].WentDown && box.Contains(input.Pointers[0].Position);
 
-    private static bool HandleAd(FullScreenAdView ad, InputState input, int width, int height)
+    private static bool HandleAd(FullScreenAdView ad, InputState input, int width, int height, Action<string>? acted)
     {
         var layout = OverlayLayout.ForAd(width, height);
         if (Back(input) || (Confirm(input) && ad.IsFinished) || Tapped(input, layout.Close))
         {
-            return ad.Close();
+            bool closed = ad.Close();
+            if (closed)
+            {
+                acted?.Invoke(Shell.ReplayPlayback.AdClose);
+            }
+
+            return closed;
         }
 
         if (Tapped(input, layout.Visit) || Tapped(input, layout.Headline))
         {
             ad.Click();
+            acted?.Invoke(Shell.ReplayPlayback.AdClick);
             return true;
         }
 
@@ -115,6 +125,7 @@ public sealed class OverlayInput
     private bool Choose(ConsentForm form, ConsentChoice choice)
     {
         form.Choose(choice);
+        Acted?.Invoke(choice == ConsentChoice.Consented ? Shell.ReplayPlayback.ConsentAccept : Shell.ReplayPlayback.ConsentDecline);
         FormFocus = ConsentChoice.Declined;
         return true;
     }

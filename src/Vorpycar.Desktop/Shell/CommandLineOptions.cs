@@ -72,7 +72,13 @@ public sealed record CommandLineOptions
     /// <summary>Write everything the mixer sends to the device (or would send) to this WAV file.</summary>
     public string? AudioOut { get; init; }
 
+    /// <summary>Write the run's replay (its start and every frame's input) to this file when it ends.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay file instead of the devices; it says which scene, level and saves to start from.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>True for runs driven by a program rather than a player: they leave the settings file alone.</summary>
     public bool IsAutomated => ScreenshotPath is not null || Frames is not null || ScriptPath is not null
-        || BenchSeconds is not null || BenchBareSeconds is not null || Headless;
+        || BenchSeconds is not null || BenchBareSeconds is not null || Headless || ReplayPath is not null;
 }

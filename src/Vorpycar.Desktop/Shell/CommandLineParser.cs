@@ -65,6 +65,8 @@ public static class CommandLineParser
         new("--bench", "SECONDS", "run the scene in a window for SECONDS and print frame-time figures", static (o, v) => PositiveSeconds("--bench", v, s => o with { BenchSeconds = s })),
         new("--bench-bare", "SECONDS", "draw the scene's meshes in a bare loop for SECONDS, to compare with --bench", static (o, v) => PositiveSeconds("--bench-bare", v, s => o with { BenchBareSeconds = s })),
         new("--browse", null, "open the scene browser (F1 in the game)", static (o, _) => CommandLineResult.Ok(o with { Browse = true })),
+        new("--record", "FILE", "write a replay of the run (its start and every frame's input) to FILE", static (o, v) => FilePath("--record", v, p => o with { RecordPath = p })),
+        new("--replay", "FILE", "play the replay FILE (headless or in the window) and print its state hash", static (o, v) => FilePath("--replay", v, p => o with { ReplayPath = p })),
         new("--list-levels", null, "print every mode's built levels (scene, level from 1, time limit in seconds) and exit", static (o, _) => CommandLineResult.Ok(o with { ListLevels = true })),
     ];
 
@@ -161,8 +163,8 @@ public static class CommandLineParser
         text.AppendLine("Without --data-dir, saves go to $XDG_DATA_HOME/vorpycar (~/.local/share/vorpycar), settings to");
         text.AppendLine("$XDG_CONFIG_HOME/vorpycar (~/.config/vorpycar), logs and crash reports to $XDG_STATE_HOME/vorpycar");
         text.AppendLine("(~/.local/state/vorpycar).");
-        text.AppendLine("Exit status: 0 done, 1 a script failed, 2 a bad command line, scene or script, 3 the game crashed");
-        text.AppendLine("(see the crash report), 4 no window could be opened.");
+        text.AppendLine("Exit status: 0 done, 1 a script failed, 2 a bad command line, scene, script or screenshot file,");
+        text.AppendLine("3 the game crashed (see the crash report), 4 no window could be opened.");
         return text.ToString();
     }
 
@@ -198,6 +200,24 @@ public static class CommandLineParser
             {
                 return CommandLineResult.Fail($"{bench} cannot be used with {other}");
             }
+        }
+
+        if (o.ReplayPath is not null)
+        {
+            string? clash = o.Scene is not null ? "--scene" : o.Level is not null ? "--level" : o.Autopilot ? "--autopilot"
+                : o.ScriptPath is not null ? "--script" : o.RecordPath is not null ? "--record" : o.Offline ? "--offline"
+                : o.MemoryMb is not null ? "--memory-mb" : o.AdsFill is not null ? "--ads-fill" : o.AdsLatency is not null ? "--ads-latency"
+                : o.AdsFail is not null ? "--ads-fail" : o.Consent is not null ? "--consent" : o.Frames is not null ? "--frames" : o.ScreenshotPath is not null ? "--screenshot"
+                : o.BenchSeconds is not null ? "--bench" : o.BenchBareSeconds is not null ? "--bench-bare" : o.Browse ? "--browse" : null;
+            if (clash is not null)
+            {
+                return CommandLineResult.Fail($"--replay cannot be used with {clash}: the replay says how its run started");
+            }
+        }
+
+        if (o.RecordPath is not null && (o.Browse || o.BenchBareSeconds is not null))
+        {
+            return CommandLineResult.Fail($"--record cannot be used with {(o.Browse ? "--browse" : "--bench-bare")}");
         }
 
         if (o.Browse && (o.Headless || o.ScriptPath is not null))
@@ -261,6 +281,11 @@ public static class CommandLineParser
             ? CommandLineResult.Fail("--script needs a file")
             : CommandLineResult.Ok(o with { ScriptPath = value });
 
+    private static CommandLineResult FilePath(string name, string value, Func<string, CommandLineOptions> apply) =>
+        value.Length == 0 || value.Contains('\0', StringComparison.Ordinal)
+            ? CommandLineResult.Fail($"{name} needs a file")
+            : CommandLineResult.Ok(apply(value));
+
     private static CommandLineResult ParseScreenshot(CommandLineOptions o, string value)
     {
         if (value.Length == 0 || value.Contains('\0', StringComparison.Ordinal))
@@ -296,10 +321,18 @@ public static class CommandLineParser
             : CommandLineResult.Fail($"{name} wants a number of seconds above 0, not '{Shown(value)}'");
 
     /// <summary>An argument as it may be echoed back: short, with control characters made visible.</summary>
-    private static string Shown(string text)
+    public static string Shown(string text)
     {
-        var sb = new StringBuilder();
-        foreach (char c in text.Length > 80 ? text[..80] + "..." : text)
+        ArgumentNullException.ThrowIfNull(text);
+        return Masked(text.Length > 80 ? text[..80] + "..." : text);
+    }
+
+    /// <summary>Text for the terminal with its control characters (escape sequences, bells) shown as '?'.</summary>
+    public static string Masked(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var sb = new StringBuilder(text.Length);
+        foreach (char c in text)
         {
             sb.Append(char.IsControl(c) ? '?' : c);
         }

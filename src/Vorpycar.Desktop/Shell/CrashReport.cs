@@ -63,9 +63,13 @@ public static class CrashReport
         return text.ToString();
     }
 
-    /// <summary>Writes a report into <paramref name="crashDir"/> and drops the oldest beyond <see cref="Keep"/>; returns its path.</summary>
-    public static string Write(string crashDir, string report, DateTimeOffset time)
+    /// <summary>
+    /// Writes a report into <paramref name="crashDir"/> and drops the oldest beyond <see cref="Keep"/>; returns its path.
+    /// A <paramref name="replay"/> of the run goes beside it, under the same name, and the report says how to play it.
+    /// </summary>
+    public static string Write(string crashDir, string report, DateTimeOffset time, byte[]? replay = null)
     {
+        ArgumentNullException.ThrowIfNull(report);
         Directory.CreateDirectory(crashDir);
         string stamp = time.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
 
@@ -90,11 +94,20 @@ public static class CrashReport
         }
         while (File.Exists(path));
 
+        if (replay is not null)
+        {
+            string replayPath = Path.ChangeExtension(path, ReplayFile.Extension);
+            File.WriteAllBytes(replayPath, replay);
+            report += $"{Environment.NewLine}replay:    {replayPath}{Environment.NewLine}"
+                + $"           play it again: vorpycar --replay {replayPath} --headless (or without --headless to watch it){Environment.NewLine}";
+        }
+
         File.WriteAllText(path, report);
         var all = Reports(crashDir);
         for (int i = 0; i < all.Count - Keep; i++)
         {
             TryDelete(all[i]);
+            TryDelete(Path.ChangeExtension(all[i], ReplayFile.Extension));
         }
 
         return path;

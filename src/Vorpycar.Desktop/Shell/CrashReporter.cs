@@ -28,6 +28,9 @@ public sealed class CrashReporter
 
     public string RendererName { get; set; } = "none";
 
+    /// <summary>The replay of the run so far, written beside the report; null, or returning null, when there is none.</summary>
+    public Func<byte[]?>? Replay { get; set; }
+
     /// <summary>Where the report went, once written.</summary>
     public string? ReportPath { get; private set; }
 
@@ -92,7 +95,18 @@ public sealed class CrashReporter
         {
             var now = clock.Now;
             string text = CrashReport.Build(error, Gather(Host, RendererName), now);
-            ReportPath = CrashReport.Write(crashDir, text, now);
+            byte[]? replay = null;
+            try
+            {
+                replay = Replay?.Invoke();
+            }
+            catch (Exception ex)
+            {
+                // The game is failing; a report without its replay is still worth writing.
+                text += $"{Environment.NewLine}replay:    none ({ex.GetType().Name}: {ex.Message}){Environment.NewLine}";
+            }
+
+            ReportPath = CrashReport.Write(crashDir, text, now, replay);
             Host?.Log.Error($"Crash report written to {ReportPath}");
             return ReportPath;
         }

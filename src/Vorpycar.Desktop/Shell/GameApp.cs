@@ -3,6 +3,7 @@ using Vorpycar.Content.Modes;
 using Vorpycar.Desktop.Automation;
 using Vorpycar.Desktop.Browser;
 using Vorpycar.Engine;
+using Vorpycar.Engine.Storage;
 using Vorpycar.Engine.Timing;
 
 namespace Vorpycar.Desktop.Shell;
@@ -10,8 +11,8 @@ namespace Vorpycar.Desktop.Shell;
 /// <summary>
 /// The executable from command line to exit status: parse, resolve the paths, open the log and the store,
 /// build the host, register the content, load the start scene and run the windowed or headless loop.
-/// Exit status: 0 done, 1 a script failed, 2 a bad command line, scene or script file, 3 the game crashed,
-/// 4 no window could be opened.
+/// Exit status: 0 done, 1 a script failed, 2 a bad command line, scene, script or screenshot file, 3 the game
+/// crashed, 4 no window could be opened.
 /// </summary>
 public static class GameApp
 {
@@ -61,22 +62,28 @@ public static class GameApp
         {
             try
             {
-                script = ScriptParser.Parse(File.ReadAllText(scriptPath));
+                script = ScriptParser.Parse(ReadScript(scriptPath));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                stderr.WriteLine($"vorpycar: cannot read the script {scriptPath}: {ex.Message}");
+                stderr.WriteLine($"vorpycar: cannot read the script {CommandLineParser.Shown(scriptPath)}: {ex.Message}");
                 return CommandLineParser.UsageExitCode;
             }
             catch (ScriptParseException ex)
             {
-                stderr.WriteLine($"vorpycar: script {scriptPath}: {ex.Message}");
+                stderr.WriteLine($"vorpycar: script {CommandLineParser.Shown(scriptPath)}: {CommandLineParser.Masked(ex.Message)}");
                 return CommandLineParser.UsageExitCode;
             }
         }
 
+        Replay? replay = null;
+        if (options.ReplayPath is { } replayPath && !TryReadReplay(replayPath, stderr, out replay))
+        {
+            return CommandLineParser.UsageExitCode;
+        }
+
         var clock = new SystemWallClock();
-        var crash = new CrashReporter(paths.CrashDir, clock);
+        var crash = new CrashReporter(paths.CrashDir, clock) { Replay = replay is null ? null : () => replay.Bytes };
         void OnUnhandled(object? sender, UnhandledExceptionEventArgs e)
         {
             if (e.ExceptionObject is Exception ex)
@@ -89,9 +96,11 @@ public static class GameApp
         GameSession? session = null;
         try
         {
-            session = GameSession.Open(paths, options, stderr, clock);
+            session = replay is null
+                ? GameSession.Open(paths, options, stderr, clock)
+                : GameSession.Open(paths, ReplayOptions(options, replay.Start), stderr, replay.Clock, new MemoryPreferenceStore(replay.Start.Prefs), replay.Start.Seed);
             crash.Host = session.Host;
-            return RunSession(session, options, script, crash, stdout, stderr);
+            return replay is null ? RunSession(session, options, script, crash, stdout, stderr) : PlayReplay(session, options, replay, crash, stdout, stderr);
         }
         catch (NoWindowException ex)
         {
@@ -119,7 +128,7 @@ public static class GameApp
         string? startScene = options.Browse && options.Scene is null ? null : session.StartSceneName(options);
         if (startScene is not null && !host.Scenes.IsRegistered(startScene))
         {
-            stderr.WriteLine($"vorpycar: there is no scene '{startScene}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames.Where(n => n != ResourceViewer.SceneName))}");
+            stderr.WriteLine($"vorpycar: there is no scene '{CommandLineParser.Shown(startScene)}'. Scenes: {string.Join(", ", host.Scenes.RegisteredNames.Where(n => n != ResourceViewer.SceneName))}");
             return CommandLineParser.UsageExitCode;
         }
 
@@ -138,14 +147,182 @@ public static class GameApp
             return BareBench.Run(host, startScene!, options, bareSeconds, stdout);
         }
 
-        if (options.Headless)
+        // Every run keeps its replay, for the crash report if nothing else.
+        using var recorder = ReplayRecorder.Start(host, startScene, options, session.Paths.ConsentFile);
+        crash.Replay = recorder.ToBytes;
+        int status;
+        try
         {
-            return options.Autopilot && script is null && options.Frames is null
-                ? PlayMission(session, startScene!, stdout, stderr)
-                : RunHeadless(session, startScene!, options.Frames, script, stderr);
+            status = options.Headless
+                ? options.Autopilot && script is null && options.Frames is null
+                    ? PlayMission(session, startScene!, stdout, stderr)
+                    : RunHeadless(session, startScene!, options.Frames, script, stderr)
+                : new WindowedRunner(session, options, session.Settings, crash, stdout, stderr).Run(script, startScene);
+        }
+        catch (Exception) when (options.RecordPath is not null)
+        {
+            // A run that is crashing still leaves its recording; the crash goes on to its report.
+            WriteRecording(recorder, options.RecordPath, stderr);
+            throw;
         }
 
-        return new WindowedRunner(session, options, session.Settings, crash, stdout, stderr).Run(script, startScene);
+        if (options.RecordPath is { } path)
+        {
+            stdout.WriteLine(StateHash.Prefix + StateHash.Of(host));
+            if (!WriteRecording(recorder, path, stderr) && status == 0)
+            {
+                status = CommandLineParser.UsageExitCode;
+            }
+        }
+
+        return status;
+    }
+
+    /// <summary>Plays a replay headless or in the window and ends with its state hash.</summary>
+    private static int PlayReplay(GameSession session, CommandLineOptions options, Replay replay, CrashReporter crash, TextWriter stdout, TextWriter stderr)
+    {
+        var host = session.Host;
+        ResourceViewer.Register(host);
+        string? scene = replay.Start.Scene;
+        if (scene is not null && !host.Scenes.IsRegistered(scene))
+        {
+            stderr.WriteLine($"vorpycar: the replay starts in the scene '{CommandLineParser.Shown(scene)}', which this game does not have");
+            return CommandLineParser.UsageExitCode;
+        }
+
+        // The consent answer the recorded run started from, in a file of the replay's own.
+        string consentFile = Path.Combine(session.Paths.StateDir, "replay-consent.txt");
+        try
+        {
+            Directory.CreateDirectory(session.Paths.StateDir);
+            if (replay.Start.ConsentAnswer is { } answer)
+            {
+                File.WriteAllText(consentFile, answer);
+            }
+            else
+            {
+                File.Delete(consentFile);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"vorpycar: cannot set up the replay's consent answer in {consentFile}: {ex.Message}");
+            return CommandLineParser.UsageExitCode;
+        }
+
+        Engine.Sdk.Consent.ConsentSdk.Of(host).UseChoiceFile(consentFile);
+        if (replay.Start.Autopilot)
+        {
+            Autoplay.Engage(host, true);
+        }
+
+        var playback = new ReplayPlayback(replay.Frames, replay.Clock);
+        host.Log.Info($"Replaying {replay.Frames.Count} frames of {scene ?? "(no scene)"}{(replay.Start.Level is int l ? $" level {l + 1}" : "")}");
+        if (options.Headless)
+        {
+            if (scene is not null)
+            {
+                host.Scenes.Load(scene);
+            }
+
+            stdout.WriteLine(StateHash.Prefix + playback.PlayAll(host));
+            return 0;
+        }
+
+        int status = new WindowedRunner(session, options, session.Settings, crash, stdout, stderr) { Replay = playback }.Run(null, scene);
+        if (!playback.IsFinished)
+        {
+            stderr.WriteLine($"vorpycar: the replay was stopped after {playback.Played} of {playback.Count} frames");
+            return status;
+        }
+
+        stdout.WriteLine(StateHash.Prefix + StateHash.Of(host));
+        return status;
+    }
+
+    /// <summary>The command line of a replay run with the recorded run's settings of the game's services in place.</summary>
+    private static CommandLineOptions ReplayOptions(CommandLineOptions options, ReplayStart start) => options with
+    {
+        Offline = start.Offline,
+        MemoryMb = start.MemoryMb,
+        AdsFill = start.AdsFill,
+        AdsLatency = start.AdsLatency,
+        AdsFail = start.AdsFail,
+        Consent = start.Consent,
+    };
+
+    /// <summary>A replay file as read for playing: its start, its frames, its bytes (for a crash report) and its clock.</summary>
+    private sealed record Replay(ReplayStart Start, List<ReplayFrame> Frames, byte[] Bytes, ManualWallClock Clock);
+
+    private static bool TryReadReplay(string path, TextWriter stderr, out Replay? replay)
+    {
+        replay = null;
+        string shown = CommandLineParser.Shown(path);
+        byte[]? bytes;
+        try
+        {
+            if (FileProbe.KindOf(path, out string what) != FileKind.Regular)
+            {
+                stderr.WriteLine($"vorpycar: cannot read the replay {shown}: it is {what}");
+                return false;
+            }
+
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            bytes = CappedRead.ReadAtMost(stream, ReplayFile.MaxFileBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"vorpycar: cannot read the replay {shown}: {CommandLineParser.Masked(ex.Message)}");
+            return false;
+        }
+
+        if (bytes is null)
+        {
+            stderr.WriteLine($"vorpycar: the replay {shown} is too large to be one");
+            return false;
+        }
+
+        try
+        {
+            var (start, frames) = ReplayFile.Read(bytes);
+            if (start.GameVersion != CrashReporter.GameVersion)
+            {
+                stderr.WriteLine($"vorpycar: the replay {shown} was recorded by vorpycar {CommandLineParser.Shown(start.GameVersion)}; "
+                    + $"this is vorpycar {CrashReporter.GameVersion}, which cannot play it true");
+                return false;
+            }
+
+            replay = new Replay(start, frames, bytes, new ManualWallClock(start.Clock));
+            return true;
+        }
+        catch (InvalidDataException ex)
+        {
+            stderr.WriteLine($"vorpycar: the replay {shown} {CommandLineParser.Masked(ex.Message)}");
+            return false;
+        }
+    }
+
+    private static bool WriteRecording(ReplayRecorder recorder, string path, TextWriter stderr)
+    {
+        if (recorder.ToBytes() is not { } bytes)
+        {
+            stderr.WriteLine($"vorpycar: no replay written to {CommandLineParser.Shown(path)}: {recorder.Abandoned ?? "the run had no frame"}");
+            return false;
+        }
+
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string temp = full + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"vorpycar: cannot write the replay to {CommandLineParser.Shown(path)}: {CommandLineParser.Masked(ex.Message)}");
+            return false;
+        }
     }
 
     /// <summary>
@@ -159,6 +336,18 @@ public static class GameApp
         using var runner = script is null ? null : new ScriptRunner(script, host, AutomationHooks.Create(host, null));
         host.Scenes.Load(startScene);
         return HeadlessRunner.Run(host, frames, runner, stderr);
+    }
+
+    /// <summary>Scripts are a few hundred lines; anything past this is not one (and /dev/zero never ends).</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
+    /// <summary>The text of a script file, read from a file, a pipe or a device, never past <see cref="MaxScriptBytes"/>.</summary>
+    private static string ReadScript(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var bytes = CappedRead.ReadAtMost(stream, MaxScriptBytes)
+            ?? throw new IOException($"it is larger than {MaxScriptBytes / (1024 * 1024)} MB");
+        return new System.Text.UTF8Encoding(false).GetString(bytes);
     }
 
     /// <summary>Game seconds a headless autopilot run may take before it is called off.</summary>
@@ -268,7 +457,7 @@ public static class GameApp
         return true;
     }
 
-    private static void ReportCrash(CrashReporter crash, Exception ex, TextWriter stderr)
+    internal static void ReportCrash(CrashReporter crash, Exception ex, TextWriter stderr)
     {
         string? path = crash.Report(ex);
         stderr.WriteLine($"vorpycar: the game failed: {ex.GetType().Name}: {ex.Message}");

@@ -61,7 +61,9 @@ public sealed class GameSession : IDisposable
     /// Opens the log and the store under <paramref name="paths"/>, builds the host and registers the content.
     /// Nothing is loaded yet. Problems that do not stop the game go to <paramref name="console"/> and the log.
     /// </summary>
-    public static GameSession Open(GamePaths paths, CommandLineOptions options, TextWriter console, IWallClock? clock = null)
+    /// <param name="prefs">The store to play with instead of the saves under <paramref name="paths"/> (a replay's).</param>
+    /// <param name="seed">The seed of the host's random numbers; the host's default when null.</param>
+    public static GameSession Open(GamePaths paths, CommandLineOptions options, TextWriter console, IWallClock? clock = null, IPreferenceStore? prefs = null, int? seed = null)
     {
         ArgumentNullException.ThrowIfNull(paths);
         ArgumentNullException.ThrowIfNull(options);
@@ -86,7 +88,7 @@ public sealed class GameSession : IDisposable
             console.WriteLine($"vorpycar: the last run crashed; its report is {lastCrash}");
         }
 
-        var prefs = FilePreferenceStore.Open(paths.PrefsFile, log);
+        prefs ??= FilePreferenceStore.Open(paths.PrefsFile, log);
         var app = new ApplicationServices(log);
         if (options.Offline)
         {
@@ -102,7 +104,7 @@ public sealed class GameSession : IDisposable
 
         // A run starts with the game's statics cleared, as a new process does.
         GameStatics.Reset();
-        var host = new Host(new HostOptions { Prefs = prefs, Log = log, Clock = clock, App = app });
+        var host = new Host(new HostOptions { Prefs = prefs, Log = log, Clock = clock, App = app, Seed = seed ?? new HostOptions().Seed });
         var clips = ClipBank.Synthesize();
         clips.RegisterLengths(AudioClipLibrary.Of(host));
         var settings = DesktopSettings.Load(paths.SettingsFile, out string? problem);

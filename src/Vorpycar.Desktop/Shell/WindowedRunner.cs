@@ -33,6 +33,7 @@ internal sealed class WindowedRunner
     private readonly SdkInputRouter sdkInput = new();
     private DesktopSettings settings;
     private string? pendingShot;
+    private string? screenshotFailure;
 
     public WindowedRunner(GameSession session, CommandLineOptions options, DesktopSettings settings, CrashReporter crash, TextWriter stdout, TextWriter stderr)
     {
@@ -45,6 +46,9 @@ internal sealed class WindowedRunner
     }
 
     private Host Host => session.Host;
+
+    /// <summary>A replay to play in place of the devices, frame by frame on its recorded frame times.</summary>
+    public ReplayPlayback? Replay { get; init; }
 
     /// <summary>Runs until the window closes, the game quits, or the frames, script or bench end; returns the exit status.</summary>
     public int Run(IReadOnlyList<ScriptCommand>? scriptCommands, string? startScene)
@@ -67,6 +71,7 @@ internal sealed class WindowedRunner
                     browserView.Draw(w, h);
                 }
             });
+            sdkInput.Overlay.Acted += action => ReplayRecorder.Note(Host, action);
             using var sound = session.OpenSound(device: true);
             using var script = scriptCommands is null ? null : new ScriptRunner(scriptCommands, Host, AutomationHooks.Create(Host, path => pendingShot = path));
             if (startScene is not null)
@@ -105,6 +110,7 @@ internal sealed class WindowedRunner
             throw new NoWindowException();
         }
 
+        DisplayProbe.OnConnectionLost(OnDisplayLost);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
 
         // Escape belongs to the game (pause), not to closing the window.
@@ -126,12 +132,18 @@ internal sealed class WindowedRunner
     /// </summary>
     internal static void EnsureDisplay()
     {
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!DisplayProbe.CanOpenWindow())
         {
             throw new NoWindowException();
         }
+    }
+
+    /// <summary>The X server went away under the window: a crash like any other, reported, then the process ends.</summary>
+    private void OnDisplayLost()
+    {
+        GameApp.ReportCrash(crash, new DisplayLostException(), stderr);
+        stderr.Flush();
+        Environment.Exit(GameApp.CrashExitCode);
     }
 
     private int Loop(GameRenderer renderer, SceneBrowser browser, SceneBrowserView browserView, ScriptRunner? script)
@@ -154,7 +166,16 @@ internal sealed class WindowedRunner
                 browserView.Update(w, h);
             }
 
-            if (script is null)
+            if (Replay is not null)
+            {
+                if (!Replay.Next(Host, out double recorded))
+                {
+                    break;
+                }
+
+                dt = recorded;
+            }
+            else if (script is null)
             {
                 var (keys, pointers) = sdkInput.Route(Host, w, h);
                 feed.PointersEnabled = !browser.IsOpen && pointers;
@@ -233,6 +254,12 @@ internal sealed class WindowedRunner
             return script.ExitCode;
         }
 
+        if (screenshotFailure is not null)
+        {
+            stderr.WriteLine($"vorpycar: {screenshotFailure}");
+            return CommandLineParser.UsageExitCode;
+        }
+
         return 0;
     }
 
@@ -249,6 +276,12 @@ internal sealed class WindowedRunner
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
         {
             browser.Toggle();
+        }
+
+        if (browser.IsOpen)
+        {
+            // The browser loads scenes behind the game's back; a replay could not follow.
+            Host.GetService<ReplayRecorder>()?.Abandon("the scene browser was opened");
         }
 
         // Escape closes the browser; otherwise it goes to the game, whose panels go back or pause.
@@ -275,7 +308,16 @@ internal sealed class WindowedRunner
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Host.Log.Error($"Could not save the screenshot to {path}: {ex.Message}");
+            if (options.ScreenshotPath is not null && path == Path.GetFullPath(options.ScreenshotPath))
+            {
+                // The run was for this picture: it fails, and says so once, on the way out.
+                screenshotFailure = $"cannot save the screenshot to {CommandLineParser.Masked(path)}: {CommandLineParser.Masked(ex.Message)}";
+                Host.Log.Info(screenshotFailure);
+            }
+            else
+            {
+                Host.Log.Error($"Could not save the screenshot to {path}: {ex.Message}");
+            }
         }
         finally
         {

@@ -176,6 +176,40 @@ public sealed class InputState
         }
     }
 
+    /// <summary>This frame's state, edges included, as it stands now.</summary>
+    public InputFrame Capture() => new()
+    {
+        KeysDown = (bool[])down.Clone(),
+        KeysPressed = (bool[])pressed.Clone(),
+        KeysReleased = (bool[])released.Clone(),
+        ButtonsDown = (bool[])padDown.Clone(),
+        ButtonsPressed = (bool[])padPressed.Clone(),
+        Axes = (float[])axes.Clone(),
+        Pointers = [.. pointers],
+        GamepadConnected = GamepadConnected,
+        ScreenSize = ScreenSize,
+        ScrollDelta = ScrollDelta,
+        Tilt = Tilt,
+    };
+
+    /// <summary>Puts a captured frame back whole, edges included: what a replay does before each frame.</summary>
+    public void Restore(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        frame.KeysDown.CopyTo(down, 0);
+        frame.KeysPressed.CopyTo(pressed, 0);
+        frame.KeysReleased.CopyTo(released, 0);
+        frame.ButtonsDown.CopyTo(padDown, 0);
+        frame.ButtonsPressed.CopyTo(padPressed, 0);
+        frame.Axes.CopyTo(axes, 0);
+        pointers.Clear();
+        pointers.AddRange(frame.Pointers);
+        GamepadConnected = frame.GamepadConnected;
+        ScreenSize = frame.ScreenSize;
+        ScrollDelta = frame.ScrollDelta;
+        Tilt = frame.Tilt;
+    }
+
     // A loop, not FindIndex with a lambda: the desktop writes the pointer every frame.
     private int IndexOfPointer(int id)
     {

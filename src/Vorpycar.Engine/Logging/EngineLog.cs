@@ -50,6 +50,9 @@ public sealed class EngineLog
 
     public event Action<LogLine>? LineWritten;
 
+    /// <summary>Handlers on <see cref="LineWritten"/>, for leak checks.</summary>
+    internal int ListenerCount => LineWritten?.GetInvocationList().Length ?? 0;
+
     public void AddSink(ILogSink sink)
     {
         lock (gate)

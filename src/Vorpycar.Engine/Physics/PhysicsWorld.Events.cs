@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & ContactData.MaskContactAll) == 0 ||
+                if (Slots(data.UsageMask) == 0 ||
                     !shapeOwners.TryGetValue(data.Key.Key1, out var c1) ||
                     !shapeOwners.TryGetValue(data.Key.Key2, out var c2))
                 {
@@ -156,9 +156,16 @@ public sealed partial class PhysicsWorld
         contacts.Update(new ContactChanges(contactEvents));
     }
 
+    /// <summary>
+    /// The contact slots to count: those valid now and those the solver pushed with this step. A push can break a
+    /// contact within the step it happened in (a body pinned on one axis is shoved along another), and that push
+    /// is still a collision.
+    /// </summary>
+    private static uint Slots(uint usageMask) => (usageMask | (usageMask >> 4)) & ContactData.MaskContactAll;
+
     private static ref ContactData.Contact FirstContact(ref ContactData data)
     {
-        uint mask = data.UsageMask;
+        uint mask = Slots(data.UsageMask);
         if ((mask & ContactData.MaskContact0) != 0)
         {
             return ref data.Contact0;

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<BodyEntry> staticBodies = [];
     private readonly List<BodyEntry> dirtyBodies = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
+    private static int openCount;
     private int nextId = 1;
     private int triggerShapeCount;
     private bool disposed;
@@ -36,7 +37,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         };
         world.BroadPhaseFilter = new TriggerFilter(this);
         rayPre = RayPreFilter;
+        Interlocked.Increment(ref openCount);
     }
+
+    /// <summary>Worlds made and not yet disposed or collected, in this process.</summary>
+    public static int OpenCount => Volatile.Read(ref openCount);
 
     ~PhysicsWorld()
     {
@@ -44,6 +49,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (!disposed)
         {
             world.Dispose();
+            Interlocked.Decrement(ref openCount);
         }
     }
 
@@ -104,6 +110,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         disposed = true;
         world.Dispose();
+        Interlocked.Decrement(ref openCount);
         GC.SuppressFinalize(this);
     }
 

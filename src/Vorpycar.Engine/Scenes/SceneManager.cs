@@ -41,6 +41,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and activated.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Handlers on <see cref="SceneLoaded"/>, for leak checks.</summary>
+    internal int ListenerCount => SceneLoaded?.GetInvocationList().Length ?? 0;
+
     /// <summary>Registers a scene at the next build position; returns the position.</summary>
     public int Register(string name, Action<Host> build)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vorpycar.Engine.Logging;
 
 namespace Vorpycar.Engine.Storage;
@@ -94,12 +95,20 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    public PreferenceSnapshot Snapshot()
+    {
+        lock (gate)
+        {
+            return new PreferenceSnapshot(ints, strings);
+        }
+    }
+
     private void Load()
     {
         RemoveStaleTemp();
 
-        var mainExists = File.Exists(Path);
-        var backupExists = File.Exists(BackupPath);
+        var mainExists = FileProbe.Exists(Path, out _, out _);
+        var backupExists = FileProbe.Exists(BackupPath, out _, out _);
         if (!mainExists && !backupExists)
         {
             mainIsSound = true;
@@ -114,10 +123,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return;
         }
 
+        // What cannot be read may be a newer version's save: it is moved aside, never written over.
+        var mainKept = mainExists ? KeepAside(Path) : "";
         var backupProblem = "is missing";
         if (backupExists && TryLoadFile(BackupPath, out backupProblem))
         {
-            log.Warning($"Preferences file {Path} {mainProblem}; recovered {ints.Count + strings.Count} values from the backup {BackupPath}");
+            log.Warning($"Preferences file {Path} {mainProblem}{mainKept}; recovered {ints.Count + strings.Count} values from the backup {BackupPath}");
 
             // Put a sound file back in place now, so the damage is not reported again on every start.
             mainIsSound = false;
@@ -125,16 +136,31 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return;
         }
 
-        mainIsSound = !mainExists;
-        log.Warning($"Preferences file {Path} {mainProblem} and its backup {backupProblem}; starting from defaults");
+        var backupKept = backupExists ? KeepAside(BackupPath) : "";
+        mainIsSound = !FileProbe.Exists(Path, out _, out _);
+        log.Warning($"Preferences file {Path} {mainProblem}{mainKept} and its backup {backupProblem}{backupKept}; starting from defaults");
     }
 
     private bool TryLoadFile(string file, out string problem)
     {
-        byte[] bytes;
+        if (FileProbe.KindOf(file, out var what) != FileKind.Regular)
+        {
+            problem = $"is not a regular file ({what})";
+            return false;
+        }
+
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            long length = stream.Length;
+            if (length > PreferenceFileFormat.MaxFileBytes)
+            {
+                problem = $"is too large ({length} bytes)";
+                return false;
+            }
+
+            bytes = CappedRead.ReadAtMost(stream, PreferenceFileFormat.MaxFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -142,7 +168,46 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return false;
         }
 
+        if (bytes is null)
+        {
+            problem = $"is too large (over {PreferenceFileFormat.MaxFileBytes} bytes)";
+            return false;
+        }
+
         return PreferenceFileFormat.TryRead(bytes, ints, strings, out problem);
+    }
+
+    /// <summary>Renames an unreadable store file to a free name beside it; returns the words for the log line.</summary>
+    private static string KeepAside(string file)
+    {
+        for (var n = 1; n < 1000; n++)
+        {
+            var aside = n == 1 ? file + ".unreadable" : string.Create(CultureInfo.InvariantCulture, $"{file}.unreadable-{n}");
+            if (FileProbe.Exists(aside, out _, out _))
+            {
+                continue;
+            }
+
+            try
+            {
+                if (Directory.Exists(file) && new FileInfo(file).LinkTarget is null)
+                {
+                    Directory.Move(file, aside);
+                }
+                else
+                {
+                    File.Move(file, aside);
+                }
+
+                return $" (kept as {aside})";
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return $" (could not be moved aside: {ex.Message})";
+            }
+        }
+
+        return " (could not be moved aside: too many kept already)";
     }
 
     private void RemoveStaleTemp()

@@ -16,7 +16,7 @@ internal static class PreferenceFileFormat
     private const string Version = "1";
 
     // Dozens of keys are a few kilobytes; anything this big is not ours.
-    private const int MaxFileBytes = 16 * 1024 * 1024;
+    internal const int MaxFileBytes = 16 * 1024 * 1024;
     private const int MaxHeaderBytes = 256;
 
     private static UTF8Encoding StrictUtf8 { get; } = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);

@@ -6,7 +6,7 @@ namespace Vorpycar.Game.Ads;
 
 /// <summary>
 /// Menu and mission analytics, bound to buttons by name; each operation sends its event at once. Lives across
-/// scene loads; the first one made is <see cref="Instance"/>.
+/// scene loads; the first one made is <see cref="Instance"/>, and any made while it lives removes itself.
 /// </summary>
 public sealed class PlayAnalytics : Behaviour
 {
@@ -38,11 +38,15 @@ public sealed class PlayAnalytics : Behaviour
 
     protected override void OnCreated()
     {
-        if (!Instance.IsAlive())
+        // Every event goes through Instance; a second one kept across loads would only pile up with each
+        // load of the first scene, so it goes, as a second ad manager does.
+        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
         {
-            Instance = this;
+            Destroy(Object);
+            return;
         }
 
+        Instance = this;
         Host.KeepAcrossLoads(Object);
     }
 

@@ -4,21 +4,12 @@ using Vorpycar.Game.Shell;
 namespace Vorpycar.Game.Economy;
 
 /// <summary>
-/// The coin wallet, "coinsreward", and the other coin sum, "Coin": read, changed and written back at once, with no
-/// copy kept anywhere. Every addition stops at the ends of the integer range instead of wrapping, so a full balance
-/// never turns negative and a deep fine never turns into riches.
+/// Coin sums kept in the preference store ("Coin", "coinsreward"), read, changed and written back at once with
+/// no copy kept anywhere. Every addition goes through here: it stops at the ends of the integer range instead
+/// of wrapping, so a full balance never turns negative and a deep fine never turns into riches.
 /// </summary>
 public static class Wallet
 {
-    public static int Read(IPreferenceStore prefs)
-    {
-        ArgumentNullException.ThrowIfNull(prefs);
-        return prefs.GetInt(PrefKeys.CoinsReward);
-    }
-
-    /// <summary>Adds <paramref name="amount"/> (negative to take coins away) to the wallet and returns the new balance.</summary>
-    public static int Add(IPreferenceStore prefs, int amount) => Add(prefs, PrefKeys.CoinsReward, amount);
-
     /// <summary>Adds <paramref name="amount"/> (negative to take coins away) to <paramref name="key"/>; returns the new balance.</summary>
     public static int Add(IPreferenceStore prefs, string key, int amount)
     {
@@ -29,10 +20,20 @@ public static class Wallet
         return balance;
     }
 
+    /// <summary>Adds to the coin wallet, "coinsreward"; returns the new balance.</summary>
+    public static int Add(IPreferenceStore prefs, int amount) => Add(prefs, PrefKeys.CoinsReward, amount);
+
     /// <summary><paramref name="balance"/> plus <paramref name="amount"/>, held within the integer range.</summary>
     public static int Sum(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
 
-    /// <summary>A balance left below 0 by a fine goes back to 0; returns the balance.</summary>
+    /// <summary>The coin wallet, "coinsreward".</summary>
+    public static int Read(IPreferenceStore prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        return prefs.GetInt(PrefKeys.CoinsReward);
+    }
+
+    /// <summary>A wallet left below 0 by a fine goes back to 0; returns the balance.</summary>
     public static int RaiseToZero(IPreferenceStore prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);

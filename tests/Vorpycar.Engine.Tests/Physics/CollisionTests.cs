@@ -83,4 +83,27 @@ public class CollisionTests
         Assert.Equal("A", hitB.Object.Name);
         Assert.True(hitB.RelativeVelocity.X < 0f);
     }
+
+    [Theory]
+    [InlineData(2.5f)]
+    [InlineData(6f)]
+    public void ABodyPinnedOnXAndZ_HearsAKinematicBodyWalkingIntoIt(float metresPerSecond)
+    {
+        var host = NewHost();
+        var bus = DynamicBox(host, new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 4f), 1000f, "Bus");
+        bus.UseGravity = false;
+        bus.Constraints = (RigidbodyConstraints)10;
+        var log = bus.Object.AddComponent<ContactLog>();
+        var walker = DynamicBox(host, new Vector3(3f, 0.5f, 0f), new Vector3(0.6f, 1.8f, 0.6f), name: "Walker");
+        walker.IsKinematic = true;
+
+        float step = metresPerSecond / 60f;
+        for (float x = 2.5f; x > 0.9f && log.Started.Count == 0; x -= step)
+        {
+            walker.Transform.Position = new Vector3(x, 0.5f, 0f);
+            host.Steps(1);
+        }
+
+        Assert.Equal(["start Walker"], log.Journal);
+    }
 }

@@ -171,6 +171,104 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(11, reopened.GetInt("score"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_store_from_a_newer_version_is_kept_aside_before_anything_writes_over_it(bool withBackup)
+    {
+        if (withBackup)
+        {
+            WriteTwoVersions();
+            File.Delete(StorePath);
+        }
+
+        byte[] newer = Encoding.ASCII.GetBytes("vorpycar-prefs 2 11 " + new string('0', 64) + "\nnew things\n");
+        File.WriteAllBytes(StorePath, newer);
+
+        var log = new EngineLog();
+        var store = FilePreferenceStore.Open(StorePath, log);
+        store.SetInt("score", 7);
+        store.SetInt("score", 8);
+
+        var warning = Assert.Single(Warnings(log));
+        Assert.Contains("unknown format version", warning, StringComparison.Ordinal);
+        string kept = StorePath + ".unreadable";
+        Assert.Contains(kept, warning, StringComparison.Ordinal);
+        Assert.Equal(newer, File.ReadAllBytes(kept));
+        Assert.Equal(withBackup ? "kept" : "", store.GetString("name"));
+        Assert.Equal(8, FilePreferenceStore.Open(StorePath, new EngineLog()).GetInt("score"));
+    }
+
+    [Fact]
+    public void Files_kept_aside_never_replace_one_kept_before()
+    {
+        File.WriteAllText(StorePath, "first");
+        FilePreferenceStore.Open(StorePath, new EngineLog()).SetInt("a", 1);
+        File.WriteAllText(StorePath, "second");
+        var log = new EngineLog();
+        FilePreferenceStore.Open(StorePath, log).SetInt("a", 2);
+
+        Assert.Equal("first", File.ReadAllText(StorePath + ".unreadable"));
+        Assert.Equal("second", File.ReadAllText(StorePath + ".unreadable-2"));
+        Assert.Contains(StorePath + ".unreadable-2", Assert.Single(Warnings(log)), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string> NotRegularFiles => new() { "named pipe", "link to /dev/zero", "directory" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task A_store_path_that_is_not_a_regular_file_is_refused_at_once(string kind)
+    {
+        WriteTwoVersions();
+        File.Delete(StorePath);
+        switch (kind)
+        {
+            case "named pipe":
+                Run("mkfifo", StorePath);
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(StorePath, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(StorePath);
+                break;
+        }
+
+        var log = new EngineLog();
+        var open = Task.Run(() => FilePreferenceStore.Open(StorePath, log));
+        var finished = await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20)));
+        if (finished != open && kind == "named pipe")
+        {
+            // Let the stuck reader go before failing.
+            await File.WriteAllTextAsync(StorePath, "x");
+        }
+
+        Assert.Same(open, finished);
+        var store = await open;
+        Assert.Equal(1, store.GetInt("score"));
+        var warning = Assert.Single(Warnings(log));
+        Assert.Contains("not a regular file", warning, StringComparison.Ordinal);
+        store.SetInt("score", 5);
+        Assert.Equal(5, FilePreferenceStore.Open(StorePath, new EngineLog()).GetInt("score"));
+    }
+
+    [Fact]
+    public void An_oversized_store_is_refused_without_reading_it_whole()
+    {
+        using (var huge = new FileStream(StorePath, FileMode.Create))
+        {
+            huge.SetLength(100L * 1024 * 1024);
+        }
+
+        var log = new EngineLog();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        FilePreferenceStore.Open(StorePath, log);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains("too large", Assert.Single(Warnings(log)), StringComparison.Ordinal);
+        Assert.True(allocated < 1024 * 1024, $"{allocated} bytes allocated to refuse it");
+    }
+
     [Fact]
     public void A_temporary_file_left_by_a_kill_is_ignored_and_removed()
     {
@@ -257,6 +355,13 @@ public sealed class FilePreferenceStoreTests : IDisposable
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
         }
+    }
+
+    private static void Run(string program, string argument)
+    {
+        using var process = System.Diagnostics.Process.Start(program, [argument]);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
     }
 
     private static List<string> Warnings(EngineLog log) =>

@@ -1,19 +1,14 @@
-using System.Diagnostics;
-using System.Globalization;
-using System.Text;
-using Vorpycar.Engine.Logging;
-using Vorpycar.Engine.Storage;
+using Vorpycar.StoreWriter;
 
 namespace Vorpycar.Engine.Tests.Storage;
 
 /// <summary>
 /// Kills a process in the middle of writing its preferences, again and again, and checks that
 /// the store it leaves behind is whole and holds every value written before the kill.
+/// scripts/kill-trials runs the same trial a thousand times.
 /// </summary>
 public sealed class StoreKillTests
 {
-    private const int Keys = 10;
-
     [Fact]
     public async Task A_killed_writer_leaves_every_key_at_its_last_or_previous_value()
     {
@@ -22,106 +17,16 @@ public sealed class StoreKillTests
         // Rounds run side by side: each kills after a different number of writes (200 to 700 or so),
         // and the machine's scheduling spreads the moment within a write.
         var rounds = Enumerable.Range(0, 5)
-            .Select(round => Task.Run(() => KillAndCheck(writer, roundsBeforeKill: 20 + round * 11)))
-            .ToArray();
-        await Task.WhenAll(rounds);
-    }
-
-    private static void KillAndCheck(string writer, int roundsBeforeKill)
-    {
-        using var dir = new TempDirectory();
-        var storePath = dir.File("prefs.dat");
-
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            StandardOutputEncoding = Encoding.UTF8,
-        };
-        start.ArgumentList.Add(writer);
-        start.ArgumentList.Add(storePath);
-
-        var output = new StringBuilder();
-        var errors = new StringBuilder();
-        using var reachedTarget = new ManualResetEventSlim();
-        using var process = Process.Start(start)!;
-        var target = $"writing {roundsBeforeKill}\n";
-        var reader = Task.Run(() =>
-        {
-            var buffer = new char[4096];
-            int read;
-            while ((read = process.StandardOutput.Read(buffer, 0, buffer.Length)) > 0)
+            .Select(round => Task.Run(() =>
             {
-                lock (output)
-                {
-                    output.Append(buffer, 0, read);
-
-                    // Look only at the tail that could hold the target line.
-                    var from = Math.Max(0, output.Length - read - target.Length);
-                    if (output.ToString(from, output.Length - from).Contains(target, StringComparison.Ordinal))
-                    {
-                        reachedTarget.Set();
-                    }
-                }
-            }
-        });
-        var errorReader = Task.Run(() => errors.Append(process.StandardError.ReadToEnd()));
-
-        var reached = reachedTarget.Wait(TimeSpan.FromSeconds(30));
-        process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        reader.Wait();
-        errorReader.Wait();
-        Assert.True(reached, $"StoreWriter did not reach round {roundsBeforeKill}. Output:\n{Tail(output)}\nErrors:\n{errors}");
-        Assert.Equal("", errors.ToString());
-
-        // A line cut short by the kill does not count.
-        var lines = output.ToString().Split('\n')[..^1];
-        var begun = lines.Where(l => l.StartsWith("writing ", StringComparison.Ordinal)).Select(l => int.Parse(l[8..], CultureInfo.InvariantCulture)).Max();
-        var finished = lines.Where(l => l.StartsWith("wrote ", StringComparison.Ordinal)).Select(l => int.Parse(l[6..], CultureInfo.InvariantCulture)).DefaultIfEmpty(0).Max();
-        Assert.True(begun >= roundsBeforeKill && finished >= begun - 1);
-
-        var log = new EngineLog();
-        var store = FilePreferenceStore.Open(storePath, log);
-        Assert.DoesNotContain(log.Recent(), l => l.Level != LogLevel.Info);
-
-        // Writes go k0..k9 then text, so the store must show a run of the round begun, then the one before.
-        var values = Enumerable.Range(0, Keys).Select(k => store.GetInt($"k{k}")).ToList();
-        var text = store.GetString("text");
-        values.Add(text == TextFor(begun) ? begun : text == TextFor(begun - 1) ? begun - 1 : -1);
-        var shown = string.Join(", ", values);
-        Assert.All(values, v => Assert.True(v == begun || v == begun - 1, $"round {begun} begun, store holds {shown}"));
-        var firstOlder = values.IndexOf(begun - 1);
-        Assert.True(firstOlder < 0 || values.Skip(firstOlder).All(v => v == begun - 1), $"round {begun} begun, store holds {shown}");
-        if (finished == begun)
+                using var dir = new TempDirectory();
+                return KillTrial.Run(writer, dir.Path, roundsBeforeKill: 20 + round * 11);
+            }))
+            .ToArray();
+        foreach (var failure in await Task.WhenAll(rounds))
         {
-            Assert.All(values, v => Assert.Equal(begun, v));
+            Assert.Null(failure);
         }
-    }
-
-    private static string TextFor(int round) => round == 0 ? "" : $"round \"{round}\"\n\ttab\0nul ключ 🚗";
-
-    private static string Tail(StringBuilder output)
-    {
-        lock (output)
-        {
-            return output.ToString(Math.Max(0, output.Length - 500), Math.Min(500, output.Length));
-        }
-    }
-
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-        {
-            return fromSdk;
-        }
-
-        var self = Environment.ProcessPath;
-        var name = Path.GetFileNameWithoutExtension(self);
-        return self is not null && string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase) ? self : "dotnet";
     }
 
     /// <summary>

@@ -29,6 +29,9 @@ internal sealed class LevelPlan
     /// <summary>False for a level without a vehicle chain (a helicopter level).</summary>
     public bool Vehicles { get; set; } = true;
 
+    /// <summary>Adds a test's own set-pieces to the level root once the rest of the level is built.</summary>
+    public Action<Host, SceneObject>? Dress { get; set; }
+
     /// <summary>Whether the level has a harder variant: an object left off that the difficulty choice switches on.</summary>
     public bool HardVariant { get; set; }
 }
@@ -157,6 +160,23 @@ internal sealed class MissionWorld
 
     public SoundSource CollideFx { get; private set; } = null!;
 
+    public SoundSource StopFx { get; private set; } = null!;
+
+    public SoundSource DropFx { get; private set; } = null!;
+
+    public SoundSource GetCarFx { get; private set; } = null!;
+
+    public SceneObject TrafficImage { get; private set; } = null!;
+
+    public SceneObject FuelImage { get; private set; } = null!;
+
+    public Image FuelFill { get; private set; } = null!;
+
+    public SceneObject FlyButton { get; private set; } = null!;
+
+    public SceneObject HeliButtons { get; private set; } = null!;
+
+    public SceneObject UiConfetti { get; private set; } = null!;
     public Camera ClosingCamera { get; private set; } = null!;
 
     public SceneObject ClosingStage { get; private set; } = null!;
@@ -339,6 +359,7 @@ internal sealed class MissionWorld
 
         if (!plan.Vehicles)
         {
+            plan.Dress?.Invoke(h, root);
             return root;
         }
 
@@ -373,6 +394,7 @@ internal sealed class MissionWorld
             q.parkingPos = new Vector3(1f, 99f, 41f);
             q.effectFx = effect;
         });
+        plan.Dress?.Invoke(h, root);
         return root;
     }
 
@@ -409,10 +431,17 @@ internal sealed class MissionWorld
             s.PlayOnEnable = false;
         });
         var uiConfetti = Panel("UiConfetti");
+        UiConfetti = uiConfetti;
+        TrafficImage = Panel("TrafficImage");
+        FlyButton = Panel("FlyButton");
+        FlyButton.AddComponent<Slider>();
+        HeliButtons = Panel("HeliButtons");
         ControllsBtn = Panel("ControllsBtn", active: true);
         SteeringWheel = Panel("SteeringWheel", active: true).AddComponent<Image>();
         var fuelImage = Panel("FuelImage");
+        FuelImage = fuelImage;
         var fuelFill = Panel("FuelFill", active: true).AddComponent<Image>(i => i.FillAmount = 0f);
+        FuelFill = fuelFill;
         var fuelMeter = Panel("FuelMeter", active: true).AddComponent<Image>(i => i.FillAmount = 0f);
         var coins = Panel("CoinsText", active: true).AddComponent<Text>();
         Deduction = Panel("Deduction");
@@ -460,6 +489,9 @@ internal sealed class MissionWorld
         var gameObj = h.CreateObject("GameController");
         LastPosFx = gameObj.AddComponent<SoundSource>(s => { s.Clip = "LastPos"; s.PlayOnEnable = false; });
         CollideFx = gameObj.AddComponent<SoundSource>(s => { s.Clip = "Crash"; s.PlayOnEnable = false; });
+        StopFx = gameObj.AddComponent<SoundSource>(s => { s.Clip = "Horn"; s.PlayOnEnable = false; });
+        DropFx = gameObj.AddComponent<SoundSource>(s => { s.Clip = "Click"; s.PlayOnEnable = false; });
+        GetCarFx = gameObj.AddComponent<SoundSource>(s => { s.Clip = "Success"; s.PlayOnEnable = false; });
         gameObj.AddComponent<GameController_G>(g =>
         {
             g.LevelParent = levelParent;
@@ -479,9 +511,12 @@ internal sealed class MissionWorld
             g.Offroad_Sky = OffroadSky;
             g.lastPosFx = LastPosFx;
             g.CarCollideFx = CollideFx;
+            g.StopSoundFx = StopFx;
+            g.DropSoundFx = DropFx;
+            g.GetCarFx = GetCarFx;
         });
 
-        h.CreateObject("UiManager").AddComponent<UiManager_G>(u =>
+        var hud = h.CreateObject("UiManager").AddComponent<UiManager_G>(u =>
         {
             u.Pause = PauseButton;
             u.PausePannel = PausePannel;
@@ -508,11 +543,15 @@ internal sealed class MissionWorld
             u.shipSteering = ShipSteering;
             u.ControllsBtn = ControllsBtn;
             u.Coins_Text = coins;
+            u.TrafficImage = TrafficImage;
+            u.flyBtn = FlyButton;
+            u.HeliBtns = HeliButtons;
             u.deduction = Deduction;
             u.coinTxt = CoinText;
             u.coinsParticles = CoinsParticles;
             u.coinManager = CoinManager;
         });
+        FlyButton.GetComponent<Slider>()!.OnValueChanged.AddListener(_ => hud.FlyHelicopter());
 
         h.CreateObject("TimeController").AddComponent<TimeController_G>(t =>
         {

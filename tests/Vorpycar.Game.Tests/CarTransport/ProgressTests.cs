@@ -38,6 +38,18 @@ public class ProgressTests
     }
 
     [Fact]
+    public void Success_WithAFullBalance_StopsAtTheTopInsteadOfWrapping()
+    {
+        var w = new MissionWorld(0);
+        w.Host.Prefs.SetInt(PrefKeys.Coin, 2147483600);
+        w.LoadAndPlay();
+
+        w.Ui.SuccessPannel();
+
+        Assert.Equal(int.MaxValue, w.Host.Prefs.GetInt(PrefKeys.Coin));
+    }
+
+    [Fact]
     public void NextLevel_AfterLevel12_ReloadsThisCampaignAtLevel13()
     {
         var w = new MissionWorld(12).LoadAndPlay();

@@ -189,4 +189,28 @@ public class RoadTriggerTests
         Assert.Equal(70f, cam.CullDistance(16));
         Assert.All(Enumerable.Range(0, 32).Where(l => l != 16), l => Assert.Equal(500f, cam.CullDistance(l)));
     }
+
+    [Theory]
+    [InlineData("Player", 1)]
+    [InlineData("Untagged", 0)]
+    public void ImpactSound_PlaysWhenThePlayersCarRunsIntoIt(string tag, int plays)
+    {
+        var w = new MissionWorld().LoadAndPlay();
+        var post = w.Host.CreateObject("Post");
+        post.Transform.Position = Away;
+        post.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 2f, 1f));
+        var sound = post.AddComponent<Engine.Audio.SoundSource>(a =>
+        {
+            a.Clip = "Crash";
+            a.PlayOnEnable = false;
+        });
+        post.AddComponent<SoundPlay>();
+        var car = Probe(w.Host, tag);
+        w.Host.Step();
+
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 12f);
+        w.Host.RunFor(2.0);
+
+        Assert.Equal(plays, sound.PlayCount);
+    }
 }

@@ -14,10 +14,13 @@ namespace Vorpycar.Content.CarTransport;
 /// Plays the loaded car-transport level by itself: confirms the briefing, presses start, and hands the
 /// autopilot each vehicle of the chain with its route as the level gives control of it. The demo mode and
 /// the automation scripts switch it on; it takes the player's place, so it only drives while the driving
-/// controls are shown, like a player would.
+/// controls are shown, like a player would. A route with stops is driven a part at a time: the vehicle comes
+/// to rest at each stop, the station there takes it over, and the next part starts once it is given back.
+/// On a helicopter level the helicopter pilot flies instead.
 /// </summary>
 public sealed class LevelAutopilot : ModePilot
 {
+    private readonly HelicopterPilot heli = new();
     private Autopilot? pilot;
     private SceneObject? drivenVehicle;
     private StartEffect? confirmed;
@@ -25,6 +28,8 @@ public sealed class LevelAutopilot : ModePilot
     private Button? pendingStart;
     private SceneObject? lightsOf;
     private List<TrafficSignal> lights = [];
+    private List<List<Transform>> parts = [];
+    private int part;
 
     // How far before a red light the autopilot starts to brake, and the shape it brakes for: the stop line's
     // volume reaches this far before its centre, and the front of a car this far before the car's centre.
@@ -34,6 +39,9 @@ public sealed class LevelAutopilot : ModePilot
 
     /// <summary>The leg being driven, or null between legs.</summary>
     public RouteLeg? CurrentLeg { get; private set; }
+
+    /// <summary>The part of <see cref="CurrentLeg"/> being driven, 0 first.</summary>
+    public int CurrentPart => part;
 
     protected override void OnEnabled()
     {
@@ -65,9 +73,11 @@ public sealed class LevelAutopilot : ModePilot
             return;
         }
 
+        heli.Fly(Host);
         var vehicle = gc!.activeVehicle;
         if (vehicle == drivenVehicle)
         {
+            NextPartWhenBack();
             MindTheLights(gc.CurrentLevel);
             return;
         }
@@ -88,11 +98,48 @@ public sealed class LevelAutopilot : ModePilot
                 pilot.Vehicle = vehicle.GetComponent<VehicleController>();
                 pilot.Controls = gc.CarController?.GetComponent<DrivingControls>();
                 pilot.TargetSpeed = leg.Speed;
-                pilot.SetRoute(leg.Waypoints);
-                Log.Info($"Autopilot drives {vehicle.Name} ({leg.Waypoints.Count} waypoints)");
+                parts = leg.Parts();
+                part = 0;
+                pilot.SetRoute(parts[0]);
+                Log.Info($"Autopilot drives {vehicle.Name} ({leg.Waypoints.Count} waypoints, {parts.Count} parts)");
                 return;
             }
         }
+    }
+
+    /// <summary>How far the vehicle's nose reaches ahead of its origin: a bus needs more room before a stop line than a car.</summary>
+    private static float FrontOf(VehicleController car)
+    {
+        float front = CarHalfLength;
+        foreach (var box in car.Object.GetComponents<Engine.Physics.BoxCollider>())
+        {
+            if (!box.IsTrigger)
+            {
+                front = MathF.Max(front, box.Center.Z + (box.Size.Z * 0.5f));
+            }
+        }
+
+        return front;
+    }
+
+    /// <summary>At rest at a stop and given back by its station: on to the next part of the leg.</summary>
+    private void NextPartWhenBack()
+    {
+        if (CurrentLeg is null || pilot is null || part >= parts.Count - 1 || !pilot.Arrived)
+        {
+            return;
+        }
+
+        var vehicle = pilot.Vehicle;
+        var controls = pilot.Controls;
+        if (vehicle is null || !vehicle.IsActiveAndEnabled || (controls is not null && !controls.IsShown))
+        {
+            return;
+        }
+
+        part++;
+        pilot.SetRoute(parts[part]);
+        Log.Info($"Autopilot drives on with {CurrentLeg.Vehicle.Name} (part {part + 1} of {parts.Count})");
     }
 
     /// <summary>
@@ -138,7 +185,7 @@ public sealed class LevelAutopilot : ModePilot
             along = Vector3.Normalize(along);
             var toLine = line.Position - car.Transform.Position;
             float side = MathF.Abs(Vector3.Dot(toLine, Vector3.Cross(Vector3Ext.Up, along)));
-            float gap = Vector3.Dot(toLine, along) - StopLineHalfDepth - CarHalfLength;
+            float gap = Vector3.Dot(toLine, along) - StopLineHalfDepth - FrontOf(car);
             float stopping = MathF.Max(car.ForwardSpeed / 3.6f, 0f) * 0.7f;
             if (side < 5f && gap > -0.5f && gap < SignalLookAhead && (red || gap > stopping))
             {

@@ -84,7 +84,7 @@ public sealed partial class LevelKit
     /// The autopilot route of <paramref name="vehicle"/>: a waypoint object for each point (level space),
     /// kept under a "Routes" object of the level.
     /// </summary>
-    public void Drive(SceneObject vehicle, float speed, params Vector3[] points)
+    public RouteLeg Drive(SceneObject vehicle, float speed, params Vector3[] points)
     {
         var routes = Root.Transform.Find("Routes")?.Object ?? Build.Node(Root, "Routes", Vector3.Zero);
         var holder = Build.Node(routes, "Route of " + vehicle.Name, Vector3.Zero);
@@ -95,6 +95,7 @@ public sealed partial class LevelKit
         }
 
         Route.Legs.Add(leg);
+        return leg;
     }
 
     /// <summary>

@@ -81,7 +81,8 @@ internal static class CarTransportControls
         gc.CarControllerBtns.Add(pad.Object);
 
         var tiltGroup = Ui.Element(obj, "Tilt Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
+        var tiltHint = Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
+        gc.CarControllerBtns.Add(tiltHint.Object);
 
         obj.AddComponent<ControlLayout>(l =>
         {
@@ -94,12 +95,15 @@ internal static class CarTransportControls
         // Reset and flip sit with the driving controls, so set-pieces hide them too.
         var reset = Ui.RoundButton(obj, "Reset", "restart", new Vector2(590f, 120f), 80f, new UiColor(0.95f, 0.55f, 0.15f), gc.ReserPlayerPos);
         var flip = Ui.RoundButton(obj, "Flip", "arrow_up", new Vector2(590f, 30f), 70f, new UiColor(0.6f, 0.4f, 0.9f), ui.ResetPosition);
+        gc.CarControllerBtns.Add(reset.Object);
+        gc.CarControllerBtns.Add(flip.Object);
         Ui.KeyCap(reset, Key.R, "R", GamepadButton.North, new Vector2(0f, 0f));
         Ui.KeyCap(flip, Key.F, "F", GamepadButton.West, new Vector2(0f, 0f));
 
         // First-time hint: a hand tapping the gas pedal until the player has pressed it once.
-        var hintHolder = Ui.Element(obj, "Hand Hint", Vector2.Zero, Vector2.Zero).Object;
-        var hand = Ui.Icon(hintHolder, "GasHandHint", "arrow_down", new Vector2(560f, -120f), 90f, new UiColor(1f, 0.95f, 0.8f));
+        // The tap animation moves the hand about its holder, so the holder sits over the pedal.
+        var hintHolder = Ui.Element(obj, "Hand Hint", new Vector2(560f, -120f), Vector2.Zero).Object;
+        var hand = Ui.Icon(hintHolder, "GasHandHint", "arrow_down", Vector2.Zero, 90f, new UiColor(1f, 0.95f, 0.8f));
         hand.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.HandTap(string.Empty)));
         var tutorial = hintHolder.AddComponent<HandTutorial>(h =>
         {
@@ -108,6 +112,7 @@ internal static class CarTransportControls
         });
         gas.OnClick.AddListener(tutorial.SetPref);
         gas.Pressed.AddListener(tutorial.SetPref);
+        hintHolder.AddComponent<HintDismissal>(d => d.Tutorial = tutorial);
     }
 
     // The control-kind button steps through the kinds, as the settings of the driving package allow.

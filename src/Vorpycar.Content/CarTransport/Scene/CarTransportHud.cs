@@ -13,6 +13,7 @@ using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
 using Vorpycar.Game.Ads;
+using Vorpycar.Game.Economy;
 using Vorpycar.Game.Modes.CarTransport;
 using Vorpycar.Game.Presentation;
 using Vorpycar.Game.Shell;
@@ -115,7 +116,7 @@ internal static class CarTransportHud
         var heli = Ui.Element(hud, "Heli Buttons", Vector2.Zero, new Vector2(1280f, 720f)).Object;
         Ui.KeyCap(Ui.RoundButton(heli, "Tilt Left", "arrow_left", new Vector2(-540f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(-1)), Key.Q, "Q", GamepadButton.DPadLeft);
         Ui.KeyCap(Ui.RoundButton(heli, "Tilt Right", "arrow_right", new Vector2(-390f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(1)), Key.E, "E", GamepadButton.DPadRight);
-        Ui.KeyCap(Ui.RoundButton(heli, "Camera", "settings", new Vector2(590f, 120f), 80f, Ui.PanelFill, gc.HeliCamChange), Key.C, "C", GamepadButton.RightBumper, new Vector2(0f, 0f));
+        Ui.KeyCap(Ui.RoundButton(heli, "Camera", "camera", new Vector2(590f, 120f), 80f, Ui.PanelFill, gc.HeliCamChange), Key.C, "C", GamepadButton.RightBumper, new Vector2(0f, 0f));
         ui.HeliBtns = heli;
         heli.SetActive(false);
 

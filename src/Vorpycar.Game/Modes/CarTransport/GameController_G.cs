@@ -91,7 +91,7 @@ public sealed class GameController_G : Behaviour
         MissionRig.Show(ui?.Timer, true);
         MissionRig.Show(ui?.Pause, true);
         MissionRig.Show(CarCamera, true);
-        MissionRig.Show(CarController, true);
+        MissionRig.Show(CarController, !OpensWithCutScene());
         if (failColider is not null)
         {
             failColider.IsTrigger = true;
@@ -131,6 +131,14 @@ public sealed class GameController_G : Behaviour
         bool cutScene = CurrentLevel?.GetComponent<IOpeningCutScene>() is not null;
         MissionRig.Show(objectivePanel, !cutScene);
     }
+
+    /// <summary>
+    /// Whether the level opens with a cut scene: it took the driving controls when it was built and gives them
+    /// back itself when play begins.
+    /// </summary>
+    private bool OpensWithCutScene() =>
+        CurrentLevel is not null &&
+        (CurrentLevel.GetComponent<IOpeningCutScene>() is not null || CurrentLevel.GetComponentInChildren<PickUpCutScene>() is not null);
 
     /// <summary>The difficulty panel's choice: switches on the level's harder variant.</summary>
     public void SetDifficulty() => CurrentLevel?.GetComponent<LevelsManager>()?.SelectDifficulty();

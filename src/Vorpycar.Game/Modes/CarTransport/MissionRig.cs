@@ -1,4 +1,5 @@
 using Vorpycar.Engine;
+using Vorpycar.Engine.Animation;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.Vehicles;
@@ -91,5 +92,27 @@ internal static class MissionRig
         }
 
         return found;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="state"/> on the object's animator, or the clip of that name on its simple animation,
+    /// whichever it carries; nothing when it carries neither.
+    /// </summary>
+    public static void PlayState(SceneObject obj, string state)
+    {
+        var animator = obj.GetComponent<Animator>();
+        if (animator is not null)
+        {
+            animator.Enabled = true;
+            animator.Play(state);
+            return;
+        }
+
+        var clip = obj.GetComponent<SimpleAnimation>();
+        if (clip is not null)
+        {
+            clip.Enabled = true;
+            clip.Play(state);
+        }
     }
 }

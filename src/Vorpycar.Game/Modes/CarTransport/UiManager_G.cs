@@ -3,6 +3,7 @@ using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Economy;
 using Vorpycar.Game.Presentation;
 using Vorpycar.Game.Shell;
 
@@ -224,7 +225,7 @@ public sealed class UiManager_G : Behaviour, IPauseHandler
     /// <summary>The mission was won: pays the reward, opens the next level if this was the highest, shows the first success panel.</summary>
     public void SuccessPannel()
     {
-        Prefs.SetInt(PrefKeys.Coin, Prefs.GetInt(PrefKeys.Coin) + LevelReward);
+        Wallet.Add(Prefs, PrefKeys.Coin, LevelReward);
         int unlocked = Prefs.GetInt(PrefKeys.UnlockedLevelsG);
         if (Prefs.GetInt(PrefKeys.SelectedLevelIndexG) == unlocked)
         {
