@@ -89,6 +89,8 @@ public sealed class Spinner : Behaviour, ITrigger2DHandler
     /// <summary>The wheel's sound, on while it turns.</summary>
     public SoundSource? spinSound;
 
+    private Random? draws;
+
     internal static Spinner? Live => instance.IsAlive() ? instance : null;
 
     /// <summary>Enabled: the timer may give it its spin.</summary>
@@ -300,7 +302,18 @@ public sealed class Spinner : Behaviour, ITrigger2DHandler
         }
     }
 
-    private float DrawReducer() => RandomRange.Inclusive(Host.Random, MinReducer, MaxReducer);
+    // The host's random numbers repeat from run to run, so alone they would stop every run's first spin on the same
+    // prize; the local time mixed in once makes each spin differ while a test's set clock still repeats it.
+    private float DrawReducer()
+    {
+        if (draws is null)
+        {
+            long ticks = Host.Clock.Now.Ticks;
+            draws = new Random(unchecked(Host.Random.Next() ^ (int)ticks ^ (int)(ticks >> 32)));
+        }
+
+        return RandomRange.Inclusive(draws, MinReducer, MaxReducer);
+    }
 
     private void SetSound(bool on)
     {

@@ -71,6 +71,21 @@ public class WheelTests
         Assert.True(brakes.Distinct().Count() > 150);
     }
 
+    [Fact]
+    public void TheBrakes_OfAFreshRun_FollowTheLocalTime_SoEveryDaysFirstSpinDoesNotStopAlike()
+    {
+        static float FirstBrake(TimeSpan later)
+        {
+            var w = new WheelWorld(before: x => x.Clock.Advance(later));
+            w.Spinner.Spin();
+            return w.Spinner.reducer;
+        }
+
+        Assert.Equal(FirstBrake(TimeSpan.Zero), FirstBrake(TimeSpan.Zero));
+        var days = Enumerable.Range(1, 5).Select(d => FirstBrake(TimeSpan.FromDays(d) + TimeSpan.FromMinutes(7 * d))).ToList();
+        Assert.Equal(days.Count, days.Distinct().Count());
+    }
+
     [Theory]
     [InlineData(0, "CONGRATULATIONS! YOU WON JACKPOT", 500)]
     [InlineData(1, "CONGRATULATIONS! YOU WON 100$", 100)]
