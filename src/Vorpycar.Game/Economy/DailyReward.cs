@@ -71,12 +71,6 @@ public sealed class DailyReward : Behaviour
         ts = currentTime - lastTime;
         if (ts.TotalHours > hours)
         {
-            // Without a wheel to give it to, the spin waits for one rather than being spent on nothing.
-            if (Spinner.Live is null)
-            {
-                return;
-            }
-
             isspin = true;
             NextSpin?.Object.SetActive(false);
             Prefs.SetInt(PrefKeys.GetLastTime, 0);
