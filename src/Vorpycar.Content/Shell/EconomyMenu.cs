@@ -29,9 +29,10 @@ public static class EconomyMenu
     /// <summary>The wallet's chip in the menu's top bar, left of the level rewards.</summary>
     public static void WalletChip(SceneObject bar)
     {
-        var chip = Ui.Panel(bar, WalletDisplay, new Vector2(260f, 0f), new Vector2(230f, 64f), Ui.PanelFill).Object;
-        Ui.Icon(chip, "Coin Icon", "coin", new Vector2(-82f, 0f), 50f, UiColor.White);
-        var label = Ui.Label(chip, "Wallet_Text", "0", new Vector2(22f, 0f), new Vector2(160f, 56f), 34f, Ui.Accent, align: TextAnchor.MiddleLeft);
+        // Narrow enough to stay clear of the banner at the top of the screen.
+        var chip = Ui.Panel(bar, WalletDisplay, new Vector2(287f, 0f), new Vector2(180f, 64f), Ui.PanelFill).Object;
+        Ui.Icon(chip, "Coin Icon", "coin", new Vector2(-60f, 0f), 46f, UiColor.White);
+        var label = Ui.Label(chip, "Wallet_Text", "0", new Vector2(25f, 0f), new Vector2(120f, 56f), 34f, Ui.Accent, align: TextAnchor.MiddleLeft);
         chip.AddComponent<WalletLabel>(w => w.label = label);
     }
 
