@@ -208,7 +208,7 @@ public sealed class ContentValidatorTests
         return missing;
     }
 
-    private static bool IsReference(Type t)
+    internal static bool IsReference(Type t)
     {
         if (t.IsArray)
         {
@@ -223,7 +223,7 @@ public sealed class ContentValidatorTests
         return typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Sprite) || t == typeof(Material) || t == typeof(Prefab);
     }
 
-    private static string Path(SceneObject obj)
+    internal static string Path(SceneObject obj)
     {
         var names = new List<string>();
         for (var t = obj.Transform; t is not null; t = t.Parent)

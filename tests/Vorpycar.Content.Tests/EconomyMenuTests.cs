@@ -215,6 +215,24 @@ public class EconomyMenuTests
         Assert.Equal("Next Level", Focused(host));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCarParkingCar_IsTheOneChosenInTheShop_OnceItIsOwned(bool owned)
+    {
+        var host = ContentHost.Create();
+        host.Prefs.SetInt("Car_Index_3", owned ? 1 : 0);
+        host.Prefs.SetInt(SelectedCar.Key, 3);
+        var mode = ParkingModes.CarParkingMode.Instance;
+        mode.SelectLevel(host, 0);
+        Assert.True(host.Scenes.Load(mode.Scene));
+        host.Step(2);
+
+        var body = host.Find("Player Car")!.Transform.Find("Body")!;
+        Assert.Equal(owned ? "car.hatchback" : "car.sedan", body.Object.GetComponent<MeshRenderer>()!.Mesh!.Name);
+        Assert.Equal(owned, body.Find("Roof Rack") is not null);
+    }
+
     private const string ThankYou = RatingPanel.ThankYouButton;
     private const string Rate = RatingPanel.RateButton;
 

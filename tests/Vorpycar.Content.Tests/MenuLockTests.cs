@@ -6,6 +6,8 @@ using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
 using Vorpycar.Game.Shell;
 
+using static Vorpycar.Content.Tests.MenuSteps;
+
 namespace Vorpycar.Content.Tests;
 
 /// <summary>The real main menu's level and mode locks, pressed the ways a player or a script can press them.</summary>
@@ -92,18 +94,5 @@ public class MenuLockTests
         modeselction.ins!.Second_Mode_Button();
         host.Step(2);
         return host;
-    }
-
-    private static SceneObject Find(Host host, string name) =>
-        host.FindObjectsOfType<RectTransform>(includeInactive: true).Select(r => r.Object).First(o => o.Name == name);
-
-    private static void Tap(Host host, SceneObject target)
-    {
-        var rt = RectTransform.Of(target);
-        Vector2 at = rt.LocalToScreen(rt.LocalRect.Center);
-        host.Input.SetPointer(0, at, true);
-        host.Step();
-        host.Input.SetPointer(0, at, false);
-        host.Step();
     }
 }

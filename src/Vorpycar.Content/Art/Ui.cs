@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
@@ -227,6 +228,35 @@ public static class Ui
         ArgumentNullException.ThrowIfNull(backButton);
         var back = backButton.GetComponent<Button>();
         return Navigation(screen, back, back);
+    }
+
+    /// <summary>
+    /// An end or pause panel: a dimmed screen under a card with a coloured ribbon carrying
+    /// <paramref name="icon"/> and <paramref name="title"/>. Built hidden; its buttons go on the returned object.
+    /// </summary>
+    public static SceneObject Modal(SceneObject canvas, string name, string title, string icon, UiColor accent)
+    {
+        var holder = Element(canvas, name, Vector2.Zero, Vector2.Zero);
+        holder.FillParent();
+        Cover(holder.Object, "Dim", Dim);
+        var card = Panel(holder.Object, "Card", Vector2.Zero, new Vector2(620f, 440f), PanelFill).Object;
+        var ribbon = Panel(card, "Ribbon", new Vector2(0f, 205f), new Vector2(460f, 84f), accent);
+        Icon(ribbon.Object, "Icon", icon, new Vector2(-180f, 0f), 56f, UiColor.White);
+        Label(ribbon.Object, "Title", title, new Vector2(25f, 0f), new Vector2(360f, 70f), 40f, UiColor.White);
+        holder.Object.SetActive(false);
+        return holder.Object;
+    }
+
+    /// <summary>The sound a panel plays as it opens, over the game's own, whether the game is frozen or not.</summary>
+    public static SoundSource PanelSound(SceneObject panel, string clip)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        return panel.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = clip;
+            s.DucksOthers = true;
+            s.IgnoreTimeScale = true;
+        });
     }
 
     /// <summary>The way out of a loading screen whose scene is not there, hidden until it is needed.</summary>

@@ -59,6 +59,14 @@ public static class Garage
             Build.Visual(root, "Wheel", wheel, Build.Painted, at3);
         }
 
+        Trim(body, index);
+        return root;
+    }
+
+    /// <summary>Adds vehicle <paramref name="index"/>'s trim (roof rack and spare, or wing and stripes) to its <paramref name="body"/>.</summary>
+    public static void Trim(SceneObject body, int index)
+    {
+        var car = Cars[Math.Clamp(index, 0, Cars.Count - 1)];
         switch (car.Trim)
         {
             case GarageTrim.OffRoad:
@@ -77,7 +85,5 @@ public static class Garage
                 Build.Visual(body, "Bonnet Stripe", Meshes.Shared("racer.bonnet", () => Meshes.Box(0.36f, 0.02f, 1.36f)), stripe, new Vector3(0f, 0.665f, 1.52f), new Vector3(5.9f, 0f, 0f));
                 break;
         }
-
-        return root;
     }
 }

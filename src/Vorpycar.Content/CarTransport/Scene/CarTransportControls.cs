@@ -48,49 +48,13 @@ internal static class CarTransportControls
         // the button with them keeps Space from also pressing a panel's focused button.
         Ui.KeyCap(handbrake, Key.Space, "SPACE", GamepadButton.South, new Vector2(0.5f, 0f));
 
-        var touch = Ui.Element(obj, "Touch Steering", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Pedal(touch, "Left", "arrow_left", new Vector2(-545f, -260f), 130f, Ui.Calm, drive.LeftDown, drive.LeftUp);
-        Pedal(touch, "Right", "arrow_right", new Vector2(-385f, -260f), 130f, Ui.Calm, drive.RightDown, drive.RightUp);
-
-        var wheelGroup = Ui.Element(obj, "Steering Wheel Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var wheel = Ui.Element(wheelGroup, "Steering Wheel", new Vector2(-460f, -215f), new Vector2(230f, 230f));
-        ui.steeringWheel = wheel.Object.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("steering_wheel");
-            i.PreserveAspect = true;
-        });
-        wheel.Object.AddComponent<SteerDrag>(s => s.Controls = drive);
-        gc.CarControllerBtns.Add(wheel.Object);
+        var steering = SteeringGroups.Build(obj, drive, Pedal);
+        ui.steeringWheel = steering.WheelImage;
+        gc.CarControllerBtns.Add(steering.Wheel);
+        gc.CarControllerBtns.Add(steering.Joystick);
+        gc.CarControllerBtns.Add(steering.TiltHint);
         ui.steering = Sprites.Get("steering_wheel");
         ui.shipSteering = Sprites.Get("ship_wheel");
-
-        var stickGroup = Ui.Element(obj, "Joystick Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var pad = Ui.Element(stickGroup, "Joystick", new Vector2(-460f, -215f), new Vector2(200f, 200f));
-        pad.Object.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("ring");
-            i.Color = new UiColor(1f, 1f, 1f, 0.7f);
-        });
-        Ui.Icon(pad.Object, "Knob", "circle", Vector2.Zero, 90f, new UiColor(1f, 1f, 1f, 0.85f)).RaycastTarget = true;
-        pad.Object.AddComponent<SteerDrag>(s =>
-        {
-            s.Controls = drive;
-            s.TurnDegrees = 0f;
-            s.FullLockPixels = 90f;
-        });
-        gc.CarControllerBtns.Add(pad.Object);
-
-        var tiltGroup = Ui.Element(obj, "Tilt Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var tiltHint = Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
-        gc.CarControllerBtns.Add(tiltHint.Object);
-
-        obj.AddComponent<ControlLayout>(l =>
-        {
-            l.TouchGroup = touch;
-            l.WheelGroup = wheelGroup;
-            l.JoystickGroup = stickGroup;
-            l.TiltGroup = tiltGroup;
-        });
 
         // Reset and flip sit with the driving controls, so set-pieces hide them too.
         var reset = Ui.RoundButton(obj, "Reset", "restart", new Vector2(590f, 120f), 80f, new UiColor(0.95f, 0.55f, 0.15f), gc.ReserPlayerPos);

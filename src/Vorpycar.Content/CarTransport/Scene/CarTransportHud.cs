@@ -140,7 +140,7 @@ internal static class CarTransportHud
     {
         var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
 
-        var pause = Modal(canvas, "Pause Panel", "PAUSED", "pause", Ui.Calm);
+        var pause = Ui.Modal(canvas, "Pause Panel", "PAUSED", "pause", Ui.Calm);
         var resume = Ui.WideButton(pause, "Resume", "RESUME", "play", new Vector2(0f, 30f), new Vector2(320f, 76f), Ui.Go, ui.ResumeButton);
         Ui.WideButton(pause, "Restart", "RESTART", "restart", new Vector2(0f, -60f), new Vector2(320f, 76f), Ui.Calm, ui.RestartButton);
         Ui.WideButton(pause, "Home", "HOME", "home", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Stop, ui.HomeButton);
@@ -150,7 +150,7 @@ internal static class CarTransportHud
         Ui.Navigation(pause, resume, resume);
         resume.Object.AddComponent<Hotkey>(h => h.PadButton = GamepadButton.Start);
 
-        var complete = Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Ui.Go);
+        var complete = Ui.Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Ui.Go);
         for (int i = 0; i < 3; i++)
         {
             var star = Ui.Icon(complete, $"Star {i + 1}", "star", new Vector2((i - 1) * 110f, 40f + (i == 1 ? 25f : 0f)), i == 1 ? 120f : 96f, Ui.Accent);
@@ -161,10 +161,10 @@ internal static class CarTransportHud
         Ui.Icon(complete, "Reward Trophy", "trophy", new Vector2(-70f, -60f), 56f, UiColor.White);
         var next = Ui.WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Go, ui.victory_continuePanel);
         Ui.Navigation(complete, next);
-        PanelSound(complete, SoundNames.Success);
+        Ui.PanelSound(complete, SoundNames.Success);
         ui.CompletePannel = complete;
 
-        var success = Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
+        var success = Ui.Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
         Ui.Label(success, "Message", "All vehicles loaded on the carrier.", new Vector2(0f, 110f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
         RewardButtons.DoubleReward(success, new Vector2(0f, 30f));
         Ui.Navigation(success, Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -65f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton));
@@ -175,14 +175,14 @@ internal static class CarTransportHud
         // Between missions, never while driving: the interstitial comes with the success and fail panels.
         success.AddComponent<Show_InterstitialAd>();
 
-        var fail = Modal(canvas, "Fail Panel", "TIME'S UP", "lock", Ui.Stop);
+        var fail = Ui.Modal(canvas, "Fail Panel", "TIME'S UP", "lock", Ui.Stop);
         var banner = Ui.Panel(fail, "Time Up Banner", new Vector2(0f, 60f), new Vector2(520f, 70f), new UiColor(0f, 0f, 0f, 0.35f), shadow: false).Object;
         var timeUp = Ui.Label(banner, "Time Up Text", string.Empty, Vector2.Zero, new Vector2(500f, 60f), 32f, UiColor.White);
         banner.SetActive(false);
         Ui.Navigation(fail, Ui.WideButton(fail, "Extra Time", "+30 SECONDS", "play", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, ui.GiveExtraTime));
         Ui.RoundButton(fail, "Restart", "restart", new Vector2(-90f, -140f), 80f, Ui.Calm, ui.RestartButton);
         Ui.RoundButton(fail, "Home", "home", new Vector2(90f, -140f), 80f, Ui.Stop, ui.HomeButton);
-        PanelSound(fail, SoundNames.Fail);
+        Ui.PanelSound(fail, SoundNames.Fail);
         ui.FailPannel = fail;
         fail.AddComponent<Show_InterstitialAd>();
         timer.TimeUptext = timeUp;
@@ -202,27 +202,5 @@ internal static class CarTransportHud
         Ui.LoadingNavigation(loading, loader.backButton);
         loading.SetActive(false);
         ui.loadingScreen = loading;
-    }
-
-    // A panel that opens with a sound of its own, heard over the game's effects.
-    private static void PanelSound(SceneObject panel, string clip) =>
-        panel.AddComponent<SoundSource>(s =>
-        {
-            s.Clip = clip;
-            s.DucksOthers = true;
-            s.IgnoreTimeScale = true;
-        });
-
-    private static SceneObject Modal(SceneObject canvas, string name, string title, string icon, UiColor accent)
-    {
-        var holder = Ui.Element(canvas, name, Vector2.Zero, Vector2.Zero);
-        holder.FillParent();
-        Ui.Cover(holder.Object, "Dim", Ui.Dim);
-        var card = Ui.Panel(holder.Object, "Card", Vector2.Zero, new Vector2(620f, 440f), Ui.PanelFill).Object;
-        var ribbon = Ui.Panel(card, "Ribbon", new Vector2(0f, 205f), new Vector2(460f, 84f), accent);
-        Ui.Icon(ribbon.Object, "Icon", icon, new Vector2(-180f, 0f), 56f, UiColor.White);
-        Ui.Label(ribbon.Object, "Title", title, new Vector2(25f, 0f), new Vector2(360f, 70f), 40f, UiColor.White);
-        holder.Object.SetActive(false);
-        return holder.Object;
     }
 }
