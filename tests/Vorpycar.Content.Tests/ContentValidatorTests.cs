@@ -38,6 +38,14 @@ public sealed class ContentValidatorTests
 
         // A level that opens on a short cut scene has no vehicle until the cut scene hands one over.
         "GameController_G.activeVehicle",
+
+        // The settings screen makes its rows the first time it opens.
+        "SettingsScreen.Root",
+        "SettingsScreen.Pages",
+        "SettingsScreen.Tabs",
+        "SettingsScreen.TabFaces",
+        "SettingsScreen.Notice",
+        "SettingsScreen.PageHints",
     };
 
     // Found among the vehicle's children when it starts; a vehicle still waiting its turn has not started yet,
@@ -62,6 +70,9 @@ public sealed class ContentValidatorTests
         ["FuelFilling.rb"] = string.Empty,
         ["FuelFilling.allAudios"] = string.Empty,
     };
+
+    /// <summary>Whether field <paramref name="key"/> ("Type.field") is written while playing or optional, so an empty one is no fault.</summary>
+    internal static bool IsRuntimeOrOptional(string key) => RuntimeOrOptional.Contains(key);
 
     public static TheoryData<int> BuiltLevels()
     {

@@ -118,14 +118,16 @@ public class KeyboardPlayTests
     public void EveryHudButton_ShowsTheKeyThatPressesIt()
     {
         var host = ContentHost.OpenCarTransport(0);
-        foreach (var name in (string[])["Pause", "Reset", "Flip", "Handbrake", "Controls Button", "Objective Ok", "Start Button", "Normal", "Hard", "Skip Victory"])
+        host.Step();
+        foreach (var name in (string[])["Pause", "Reset", "Flip", "Handbrake", "Controls Button", "Camera View", "Objective Ok", "Start Button", "Normal", "Hard", "Skip Victory"])
         {
             var obj = host.FindObjectsOfType<Hotkey>(includeInactive: true).Select(h => h.Object).FirstOrDefault(o => o.Name == name);
             Assert.True(obj is not null, $"{name} has no key");
             var hotkey = obj!.GetComponent<Hotkey>()!;
-            Assert.NotEqual(Key.None, hotkey.Key);
-            Assert.Equal(hotkey.Label, obj.Transform.Find("Key Cap")!.FindDeep("Face")!.Object.GetComponent<Text>()!.Value);
-            Assert.DoesNotContain(hotkey.Key, (Key[])[Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right]);
+            var key = hotkey.Inputs.First;
+            Assert.NotEqual(Key.None, key);
+            Assert.Equal(hotkey.CurrentLabel, obj.Transform.Find("Key Cap")!.FindDeep("Face")!.Object.GetComponent<Text>()!.Value);
+            Assert.DoesNotContain(key, (Key[])[Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right]);
         }
     }
 

@@ -34,7 +34,8 @@ public sealed class ParkingContentTests
         {
             foreach (var component in obj.Components.Where(c => c.GetType().Assembly == typeof(HitAndStarRule).Assembly))
             {
-                foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => ContentValidatorTests.IsReference(f.FieldType)))
+                foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
+                    .Where(f => ContentValidatorTests.IsReference(f.FieldType) && !ContentValidatorTests.IsRuntimeOrOptional($"{component.GetType().Name}.{f.Name}")))
                 {
                     var value = field.GetValue(component);
                     if (value is null || (value is IEnumerable list && !list.Cast<object?>().Any()) || (value is IEnumerable items && items.Cast<object?>().Any(i => i is null)))

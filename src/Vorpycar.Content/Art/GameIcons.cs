@@ -36,6 +36,7 @@ public static class GameIcons
         ["home"] = Home,
         ["restart"] = Restart,
         ["settings"] = Settings,
+        ["pointer"] = Pointer,
         ["gift"] = Gift,
         ["cart"] = Cart,
         ["bike"] = Bike,
@@ -327,6 +328,10 @@ public static class GameIcons
         c.FillCircle(center, S(0.32f), White);
         c.Erase(p => PixelCanvas.Circle(p, center, S(0.13f)));
     }
+
+    // A navigation arrow pointing up, notched at the back: the goal marker turns it towards the goal.
+    private static void Pointer(PixelCanvas c) =>
+        c.FillPolygon(Poly(0.5f, 0.08f, 0.86f, 0.88f, 0.5f, 0.68f, 0.14f, 0.88f), White);
 
     private static void Gift(PixelCanvas c)
     {

@@ -12,7 +12,7 @@ public sealed record SteeringParts(SceneObject Touch, SceneObject Wheel, Image W
 
 /// <summary>
 /// The four steering kinds a player can choose, bottom left of the screen: left and right buttons, a wheel to
-/// turn, a stick to push, and tilting; with the layout that shows the chosen one.
+/// turn, a stick to push, and tilting (the mouse or a stick on a desktop); with the layout that shows the chosen one.
 /// </summary>
 public static class SteeringGroups
 {
@@ -54,7 +54,8 @@ public static class SteeringGroups
         });
 
         var tiltGroup = Ui.Element(controls, "Tilt Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var tiltHint = Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
+        // A desktop has nothing to tilt: the mouse across the window, or a stick, stands in for it.
+        var tiltHint = Ui.Label(tiltGroup, "Tilt Hint", "MOUSE OR STICK STEERS", new Vector2(-440f, -250f), new Vector2(360f, 50f), 28f, UiColor.White);
 
         controls.AddComponent<ControlLayout>(l =>
         {

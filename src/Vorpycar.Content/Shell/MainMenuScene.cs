@@ -27,6 +27,7 @@ public static class MainMenuScene
     public const string PlayButton = "PlayButton";
     public const string VehiclesButton = "VehiclesButton";
     public const string QuitButton = "QuitButton";
+    public const string SettingsButton = "SettingsButton";
     public const string TruckModeButton = "TruckTransportMode";
     public const string CarModeButton = "CarTransportMode";
     public const string LoadingScreenName = "Loading Screen";
@@ -50,7 +51,7 @@ public static class MainMenuScene
 
         var canvas = host.CreateCanvas("Menu Canvas").Object;
         TopBar(canvas, handler);
-        var (main, play) = MainPanel(canvas, handler);
+        var (main, play) = MainPanel(canvas, handler, SettingsPanel.Build(host));
         var shop = Shell.ShopPanel.Build(host, canvas, handler);
         var exit = ExitPanel(canvas, handler);
         var modePanel = ModePanel(canvas, handler, modes);
@@ -163,7 +164,7 @@ public static class MainMenuScene
         EconomyMenu.WalletChip(bar);
     }
 
-    private static (SceneObject Panel, Button Play) MainPanel(SceneObject canvas, MainMenuHandler handler)
+    private static (SceneObject Panel, Button Play) MainPanel(SceneObject canvas, MainMenuHandler handler, Game.Settings.SettingsScreen settings)
     {
         var main = Ui.Element(canvas, "Main Menu", Vector2.Zero, new Vector2(1280f, 720f)).Object;
         var title = Ui.Element(main, "Title", new Vector2(-330f, 170f), new Vector2(560f, 220f)).Object;
@@ -173,12 +174,13 @@ public static class MainMenuScene
         Ui.Label(title, "Tagline", "CAR TRANSPORT TRUCK", new Vector2(0f, -50f), new Vector2(560f, 50f), 34f, Ui.Accent);
 
         var play = Ui.WideButton(main, PlayButton, "PLAY", "play", new Vector2(-330f, -60f), new Vector2(380f, 104f), Ui.Go, handler.buttonaudio);
-        Ui.WideButton(main, VehiclesButton, "VEHICLES", "car", new Vector2(-330f, -185f), new Vector2(380f, 76f), Ui.Calm, () =>
+        Ui.WideButton(main, VehiclesButton, "VEHICLES", "car", new Vector2(-330f, -177f), new Vector2(380f, 76f), Ui.Calm, () =>
         {
             handler.buttonaudio();
             handler.EnableMenu(handler.shop_panel!);
         });
-        var quit = Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-330f, -280f), new Vector2(240f, 64f), Ui.Stop, () =>
+        Ui.WideButton(main, SettingsButton, "SETTINGS", "settings", new Vector2(-408f, -258f), new Vector2(224f, 64f), Ui.PanelFill, settings.Open);
+        var quit = Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-213f, -258f), new Vector2(146f, 64f), Ui.Stop, () =>
         {
             handler.buttonaudio();
             handler.QuitPannel();

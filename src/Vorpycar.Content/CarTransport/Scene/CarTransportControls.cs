@@ -46,7 +46,7 @@ internal static class CarTransportControls
 
         // Space and A already hold the handbrake through the player's input; the key cap says so, and holding
         // the button with them keeps Space from also pressing a panel's focused button.
-        Ui.KeyCap(handbrake, Key.Space, "SPACE", GamepadButton.South, new Vector2(0.5f, 0f));
+        Ui.KeyCap(handbrake, InputAction.Handbrake, new Vector2(0.5f, 0f));
 
         var steering = SteeringGroups.Build(obj, drive, Pedal);
         ui.steeringWheel = steering.WheelImage;
@@ -61,8 +61,9 @@ internal static class CarTransportControls
         var flip = Ui.RoundButton(obj, "Flip", "arrow_up", new Vector2(590f, 30f), 70f, new UiColor(0.6f, 0.4f, 0.9f), ui.ResetPosition);
         gc.CarControllerBtns.Add(reset.Object);
         gc.CarControllerBtns.Add(flip.Object);
-        Ui.KeyCap(reset, Key.R, "R", GamepadButton.North, new Vector2(0f, 0f));
-        Ui.KeyCap(flip, Key.F, "F", GamepadButton.West, new Vector2(0f, 0f));
+        Ui.KeyCap(reset, InputAction.ResetVehicle, new Vector2(0f, 0f));
+        Ui.KeyCap(flip, InputAction.Recover, new Vector2(0f, 0f));
+        gc.CarControllerBtns.Add(DrivingHud.CameraButton(obj, new Vector2(-580f, 205f)).Object);
 
         // First-time hint: a hand tapping the gas pedal until the player has pressed it once.
         // The tap animation moves the hand about its holder, so the holder sits over the pedal.

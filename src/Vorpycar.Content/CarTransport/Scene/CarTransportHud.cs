@@ -16,6 +16,7 @@ using Vorpycar.Game.Ads;
 using Vorpycar.Game.Economy;
 using Vorpycar.Game.Modes.CarTransport;
 using Vorpycar.Game.Presentation;
+using Vorpycar.Game.Settings;
 using Vorpycar.Game.Shell;
 
 
@@ -29,7 +30,7 @@ internal static class CarTransportHud
         pause.Pressed.AddListener(() => gc.UIPressedEffect(pause.Object));
         pause.Released.AddListener(() => gc.UIReleaseEffect(pause.Object));
         ui.Pause = pause.Object;
-        Ui.KeyCap(pause, Key.Escape, "ESC", GamepadButton.Start);
+        Ui.KeyCap(pause, InputAction.Pause);
         pause.Object.SetActive(false);
 
         var clock = Ui.Panel(hud, "Timer", new Vector2(0f, 305f), new Vector2(220f, 76f), Ui.PanelFill);
@@ -45,7 +46,7 @@ internal static class CarTransportHud
 
         var kindButton = Ui.RoundButton(hud, "Controls Button", "settings", new Vector2(590f, 215f), 70f, Ui.PanelFill, CarTransportControls.CycleControllerKind(host));
         ui.ControllsBtn = kindButton.Object;
-        Ui.KeyCap(kindButton, Key.M, "M", GamepadButton.Back, new Vector2(0f, 0f));
+        Ui.KeyCap(kindButton, InputAction.ChangeControls, new Vector2(0f, 0f));
 
         // Parking icon with a radial fill, shown while a vehicle parks.
         var parking = Ui.Panel(hud, "Parking Icon", new Vector2(0f, 170f), new Vector2(150f, 150f), new UiColor(0f, 0f, 0f, 0.55f));
@@ -110,13 +111,13 @@ internal static class CarTransportHud
             s.HandleRect = handle;
         });
         slider.OnValueChanged.AddListener(_ => ui.FlyHelicopter());
-        Ui.KeyCap(slider, Key.T, "T", GamepadButton.DPadUp, new Vector2(0.5f, 0f));
+        Ui.KeyCap(slider, InputAction.HeliTakeOff, new Vector2(0.5f, 0f));
         ui.flyBtn = fly.Object;
         fly.Object.SetActive(false);
         var heli = Ui.Element(hud, "Heli Buttons", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Ui.KeyCap(Ui.RoundButton(heli, "Tilt Left", "arrow_left", new Vector2(-540f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(-1)), Key.Q, "Q", GamepadButton.DPadLeft);
-        Ui.KeyCap(Ui.RoundButton(heli, "Tilt Right", "arrow_right", new Vector2(-390f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(1)), Key.E, "E", GamepadButton.DPadRight);
-        Ui.KeyCap(Ui.RoundButton(heli, "Camera", "camera", new Vector2(590f, 120f), 80f, Ui.PanelFill, gc.HeliCamChange), Key.C, "C", GamepadButton.RightBumper, new Vector2(0f, 0f));
+        Ui.KeyCap(Ui.RoundButton(heli, "Tilt Left", "arrow_left", new Vector2(-540f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(-1)), InputAction.HeliTiltLeft);
+        Ui.KeyCap(Ui.RoundButton(heli, "Tilt Right", "arrow_right", new Vector2(-390f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(1)), InputAction.HeliTiltRight);
+        Ui.KeyCap(Ui.RoundButton(heli, "Camera", "camera", new Vector2(590f, 120f), 80f, Ui.PanelFill, gc.HeliCamChange), InputAction.ChangeCamera, new Vector2(0f, 0f));
         ui.HeliBtns = heli;
         heli.SetActive(false);
 
@@ -136,19 +137,10 @@ internal static class CarTransportHud
         return panel.Object;
     }
 
-    public static void Panels(Host host, UiManager_G ui, TimeController_G timer)
+    public static void Panels(Host host, UiManager_G ui, TimeController_G timer, SettingsScreen settings)
     {
         var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
-
-        var pause = Ui.Modal(canvas, "Pause Panel", "PAUSED", "pause", Ui.Calm);
-        var resume = Ui.WideButton(pause, "Resume", "RESUME", "play", new Vector2(0f, 30f), new Vector2(320f, 76f), Ui.Go, ui.ResumeButton);
-        Ui.WideButton(pause, "Restart", "RESTART", "restart", new Vector2(0f, -60f), new Vector2(320f, 76f), Ui.Calm, ui.RestartButton);
-        Ui.WideButton(pause, "Home", "HOME", "home", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Stop, ui.HomeButton);
-        ui.PausePannel = pause;
-
-        // Escape or B resumes, and Start on a gamepad too, as it paused.
-        Ui.Navigation(pause, resume, resume);
-        resume.Object.AddComponent<Hotkey>(h => h.PadButton = GamepadButton.Start);
+        ui.PausePannel = PauseMenu.Build(canvas, new PauseActions(ui.ResumeButton, ui.RestartButton, ui.HomeButton), settings);
 
         var complete = Ui.Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Ui.Go);
         for (int i = 0; i < 3; i++)

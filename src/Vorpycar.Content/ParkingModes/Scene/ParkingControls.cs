@@ -37,14 +37,15 @@ internal static class ParkingControls
         Pedal(obj, "Gas", "arrow_up", new Vector2(560f, -250f), 150f, Ui.Go, drive.GasDown, drive.GasUp);
         Pedal(obj, "Brake", "arrow_down", new Vector2(395f, -275f), 120f, Ui.Stop, drive.BrakeDown, drive.BrakeUp);
         var handbrake = Pedal(obj, "Handbrake", "pause", new Vector2(560f, -80f), 96f, new UiColor(0.45f, 0.45f, 0.55f), drive.HandbrakeDown, drive.HandbrakeUp);
-        Ui.KeyCap(handbrake, Key.Space, "SPACE", GamepadButton.South, new Vector2(0.5f, 0f));
+        Ui.KeyCap(handbrake, InputAction.Handbrake, new Vector2(0.5f, 0f));
 
         SteeringGroups.Build(obj, drive, Pedal);
 
         var kind = Ui.RoundButton(obj, "Controls Button", "settings", new Vector2(590f, 215f), 70f, Ui.PanelFill, CarTransportControls.CycleControllerKind(hud.Host));
-        Ui.KeyCap(kind, Key.M, "M", GamepadButton.Back, new Vector2(0f, 0f));
+        Ui.KeyCap(kind, InputAction.ChangeControls, new Vector2(0f, 0f));
         var flip = Ui.RoundButton(obj, "Flip", "arrow_up", new Vector2(590f, 120f), 76f, new UiColor(0.6f, 0.4f, 0.9f), ui.ResetPosition);
-        Ui.KeyCap(flip, Key.F, "F", GamepadButton.West, new Vector2(0f, 0f));
+        Ui.KeyCap(flip, InputAction.Recover, new Vector2(0f, 0f));
+        DrivingHud.CameraButton(obj, new Vector2(590f, 30f));
         ui.Reset = flip.Object;
         obj.SetActive(false);
     }

@@ -51,6 +51,7 @@ public static class ParkingScene
             ? managers.AddComponent<TimeControllerBikeParking>(t => t.timeToCompleteLevels = [.. setup.TimeLimits])
             : managers.AddComponent<TimeControllerParking>(t => t.timeToCompleteLevels = [.. setup.TimeLimits]);
         var wallColour = LevelColours(managers);
+        managers.AddComponent<ParkingGoal>(g => g.Controller = gc);
 
         Lot(host);
         var vehicles = Prefabs.Build.Root(host, "Vehicles");
@@ -92,6 +93,9 @@ public static class ParkingScene
         // The aids help while the player has the controls: not while paused, parked or out of the level.
         aids.Driving = gc.CarController;
         ParkingSceneHud.Build(host, canvas, setup, gc, hud, countdown, aids);
+
+        // The goal marker stays clear of the view from above on the left: on the right, under the stars.
+        Controls.DrivingHud.Gauges(host, gc.CarController, (new Vector2(1f, 0.5f), new Vector2(-225f, 170f)));
         ParkingSceneHud.Panels(host, hud, countdown, vehicle, setup);
     }
 

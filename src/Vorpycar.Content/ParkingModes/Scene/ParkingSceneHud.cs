@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vorpycar.Content.Art;
+using Vorpycar.Content.Controls;
+using Vorpycar.Content.Shell;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Animation;
 using Vorpycar.Engine.Audio;
@@ -25,7 +27,7 @@ internal static class ParkingSceneHud
     public static void Build(Host host, SceneObject hud, ParkingSceneSetup setup, ParkingLevelController gc, ParkingHud ui, Countdown countdown, ParkingAids aids)
     {
         var pause = Ui.RoundButton(hud, "Pause", "pause", new Vector2(-580f, 300f), 84f, Ui.PanelFill, ui.PauseButton);
-        Ui.KeyCap(pause, Key.Escape, "ESC", GamepadButton.Start);
+        Ui.KeyCap(pause, InputAction.Pause);
         ui.Pause = pause.Object;
         pause.Object.SetActive(false);
 
@@ -151,13 +153,7 @@ internal static class ParkingSceneHud
     {
         var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
 
-        var pause = Ui.Modal(canvas, "Pause Panel", "PAUSED", "pause", Ui.Calm);
-        var resume = Ui.WideButton(pause, "Resume", "RESUME", "play", new Vector2(0f, 30f), new Vector2(320f, 76f), Ui.Go, ui.ResumeButton);
-        Ui.WideButton(pause, "Restart", "RESTART", "restart", new Vector2(0f, -60f), new Vector2(320f, 76f), Ui.Calm, ui.RestartButton);
-        Ui.WideButton(pause, "Home", "HOME", "home", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Stop, ui.HomeButton);
-        Ui.Navigation(pause, resume, resume);
-        resume.Object.AddComponent<Hotkey>(h => h.PadButton = GamepadButton.Start);
-        ui.PausePannel = pause;
+        ui.PausePannel = PauseMenu.Build(canvas, new PauseActions(ui.ResumeButton, ui.RestartButton, ui.HomeButton), SettingsPanel.Build(host));
 
         var complete = Ui.Modal(canvas, "Complete Panel", setup.Bike ? "BIKE PARKED!" : "CAR PARKED!", "star", Ui.Go);
         var mirror = complete.AddComponent<StarMirror>();
