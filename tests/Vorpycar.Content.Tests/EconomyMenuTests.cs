@@ -47,9 +47,14 @@ public class EconomyMenuTests
         var nav = UiSystem.Of(host).Navigation;
         Assert.Equal(MainMenuScene.PlayButton, Focused(host));
 
-        // DAILY SPIN sits right of VEHICLES.
-        Tap(host, Key.Down);
+        // The bottom row runs on from QUIT to RATE US and MORE GAMES; DAILY SPIN sits above them.
         Tap(host, Key.Right);
+        Assert.Equal(MainMenuScene.QuitButton, Focused(host));
+        Tap(host, Key.Right);
+        Assert.Equal(RatingPanel.OpenButton, Focused(host));
+        Tap(host, Key.Right);
+        Assert.Equal(EconomyMenu.MoreGamesButton, Focused(host));
+        Tap(host, Key.Up);
         Assert.Equal(WheelPanel.OpenButton, Focused(host));
         Tap(host, Key.Enter);
         Assert.True(host.Find(WheelPanel.PanelName) is not null);
