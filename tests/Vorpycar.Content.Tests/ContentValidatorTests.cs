@@ -32,6 +32,9 @@ public sealed class ContentValidatorTests
         "CoinsManager.animatedCoinPrefab",
         "Activate.nextCheckPoint",
         "ObjectCutScene.LightAnim",
+        "ShowRewardedAd.mediation",
+        "Spinner.mediation",
+        "TruckSelection.mediation",
 
         // A level that opens on a short cut scene has no vehicle until the cut scene hands one over.
         "GameController_G.activeVehicle",
@@ -92,7 +95,23 @@ public sealed class ContentValidatorTests
         Assert.NotNull(level);
         bool hasAttach = level!.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true).Any(c => c.Object.CompareTag(Volume.Attach));
 
-        var missing = MissingReferences(host, key => RuntimeOrOptional.Contains(key) || (key == "ParkingPointfor2ndVehicle_G.attachPos" && !hasAttach), FoundChildren);
+        var missing = Unset(host, key => key == "ParkingPointfor2ndVehicle_G.attachPos" && !hasAttach);
+        Assert.True(missing.Count == 0, "unset designer references:\n" + string.Join('\n', missing));
+    }
+
+    [Fact]
+    public void TheMainMenu_HasEveryDesignerReferenceSet()
+    {
+        var host = ContentHost.Create();
+        Assert.True(host.Scenes.Load(Shell.MainMenuScene.SceneName));
+        host.Step(2);
+
+        // Filled in while the menu runs, or optional by design: a built level has no "coming soon" label, only the
+        // double reward has a coin effect to show, and the privacy panel's consent controller has no first-start
+        // splash, panel or music to switch.
+        var missing = Unset(host, key => key is "MainMenuHandler.levelslider" or "SliderMenu.Slide_ComingSoon" or "ShowRewardedAd.Coin_Particles"
+            || key.StartsWith("AdsConsentFirstController.", StringComparison.Ordinal));
+
         Assert.True(missing.Count == 0, "unset designer references:\n" + string.Join('\n', missing));
     }
 
@@ -134,12 +153,8 @@ public sealed class ContentValidatorTests
         Assert.True(menu < position, "the gameplay scene must come after the main menu in build order");
     }
 
-    /// <summary>
-    /// Every designer reference of the game's behaviours in the loaded scenes that is unset, or an empty or
-    /// holed array or list, skipping the fields <paramref name="skip"/> names. A field in
-    /// <paramref name="foundChildren"/> may stay unset on an object not yet woken, if that child is there.
-    /// </summary>
-    internal static List<string> MissingReferences(Host host, Func<string, bool> skip, IReadOnlyDictionary<string, string> foundChildren)
+    /// <summary>Every designer reference of the game's behaviours in the loaded scenes that is not set, but those <paramref name="skip"/> names.</summary>
+    internal static List<string> Unset(Host host, Func<string, bool> skip)
     {
         var missing = new List<string>();
         foreach (var obj in host.AllObjects(includeInactive: true))
@@ -154,7 +169,7 @@ public sealed class ContentValidatorTests
                 foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
                     string key = $"{component.GetType().Name}.{field.Name}";
-                    if (skip(key))
+                    if (RuntimeOrOptional.Contains(key) || skip(key))
                     {
                         continue;
                     }
@@ -165,7 +180,7 @@ public sealed class ContentValidatorTests
                     }
 
                     var value = field.GetValue(component);
-                    if (value is null && foundChildren.TryGetValue(key, out var child) && !obj.ActiveInHierarchy)
+                    if (value is null && FoundChildren.TryGetValue(key, out var child) && !obj.ActiveInHierarchy)
                     {
                         // The vehicle makes its sound rig when it first wakes up; the rest must be content.
                         if (child.Length > 0 && obj.Transform.Find(child) is null)

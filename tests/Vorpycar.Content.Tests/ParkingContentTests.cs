@@ -27,7 +27,7 @@ public sealed class ParkingContentTests
         host.Step(2);
         Assert.DoesNotContain(host.Log.Recent(), l => l.ToString().Contains("ERROR", StringComparison.Ordinal) || l.ToString().Contains("WARN", StringComparison.Ordinal));
 
-        var missing = ContentValidatorTests.MissingReferences(host, ContentValidatorTests.IsRuntimeOrOptional, new Dictionary<string, string>());
+        var missing = ContentValidatorTests.Unset(host, _ => false);
         Assert.True(missing.Count == 0, "unset designer references:\n" + string.Join('\n', missing));
         var gc = mode.LiveController()!;
         Assert.Equal(50, gc.Levels.Length);

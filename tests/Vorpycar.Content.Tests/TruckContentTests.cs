@@ -69,7 +69,7 @@ public sealed class TruckContentTests
     {
         var host = OpenTruck(index);
         Assert.DoesNotContain(host.Log.Recent(), l => l.ToString().Contains("ERROR", StringComparison.Ordinal));
-        var missing = ContentValidatorTests.MissingReferences(host, key => FoundAtRunTime.Contains(key) || ContentValidatorTests.IsRuntimeOrOptional(key), new Dictionary<string, string>());
+        var missing = ContentValidatorTests.Unset(host, FoundAtRunTime.Contains);
         Assert.True(missing.Count == 0, "unset designer references:\n" + string.Join('\n', missing));
 
         var level = GameController.instance!.level!.Object.GetComponent<TruckLevel>()!;

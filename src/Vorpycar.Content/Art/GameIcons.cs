@@ -47,6 +47,7 @@ public static class GameIcons
         ["bike"] = Bike,
         ["parking"] = ParkingSign,
         ["camera"] = CameraIcon,
+        ["trophy"] = Trophy,
     };
 
     private static int registered;
@@ -406,5 +407,18 @@ public static class GameIcons
         c.FillPolygon(Poly(0.22f, 0.28f, 0.92f, 0.28f, 0.84f, 0.56f, 0.28f, 0.56f), White);
         c.FillCircle(P(0.36f, 0.82f), S(0.07f), White);
         c.FillCircle(P(0.76f, 0.82f), S(0.07f), White);
+    }
+
+    // The level reward's mark: a gold cup, so it never reads as the wallet's coins.
+    private static void Trophy(PixelCanvas c)
+    {
+        var gold = MeshBuilder.Hex(0xF6B91E);
+        var dark = MeshBuilder.Hex(0xD48B0B);
+        c.FillRing(P(0.2f, 0.34f), S(0.08f), S(0.14f), dark);
+        c.FillRing(P(0.8f, 0.34f), S(0.08f), S(0.14f), dark);
+        c.FillPolygon(Poly(0.2f, 0.14f, 0.8f, 0.14f, 0.72f, 0.46f, 0.6f, 0.58f, 0.4f, 0.58f, 0.28f, 0.46f), gold);
+        c.FillRect(S(0.44f), S(0.56f), S(0.12f), S(0.18f), dark);
+        c.FillRoundedRect(S(0.26f), S(0.72f), S(0.48f), S(0.14f), S(0.03f), gold);
+        c.FillPolygon(StarPoints(P(0.5f, 0.33f), S(0.12f), S(0.055f)), MeshBuilder.Hex(0xFFE27A));
     }
 }

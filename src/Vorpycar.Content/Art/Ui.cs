@@ -171,7 +171,7 @@ public static class Ui
         }
 
         Label(complete, "Reward", reward, new Vector2(30f, -60f), new Vector2(200f, 56f), 44f, Accent);
-        Icon(complete, "Reward Coin", "coin", new Vector2(-70f, -60f), 56f, UiColor.White);
+        Icon(complete, "Reward Trophy", "trophy", new Vector2(-70f, -60f), 56f, UiColor.White);
         var next = WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Go, continueOn);
         Navigation(complete, next);
         PanelSound(complete, SoundNames.Success);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorpycar.Content.Art;
 using Vorpycar.Content.Controls;
+using Vorpycar.Content.Prefabs;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Animation;
 using Vorpycar.Engine.Input;
@@ -40,8 +41,9 @@ internal static class TruckHud
         timer.timecounterText = Ui.Label(clock.Object, "Time", "00:00", new Vector2(25f, 0f), new Vector2(150f, 64f), 42f, UiColor.White);
         ui.Timer = clock.Object;
 
+        // The level rewards, under the trophy that marks them on the menu as well.
         var coins = Ui.Panel(hud, "Coins", new Vector2(520f, 305f), new Vector2(200f, 70f), Ui.PanelFill);
-        Ui.Icon(coins.Object, "Coin Icon", "coin", new Vector2(-62f, 0f), 52f, UiColor.White);
+        Ui.Icon(coins.Object, "Trophy Icon", "trophy", new Vector2(-62f, 0f), 52f, UiColor.White);
         ui.Coins_Text = Ui.Label(coins.Object, "Coins Value", "0", new Vector2(24f, 0f), new Vector2(130f, 60f), 36f, Ui.Accent);
 
         // One key for both siren buttons: only the one on screen answers it.
@@ -129,11 +131,12 @@ internal static class TruckHud
         ui.CompletePannel = Ui.CompletePanel(canvas, "+" + UiManager.LevelReward, ui.victory_continue);
 
         var success = Ui.Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
-        Ui.Label(success, "Message", "Every vehicle delivered.", new Vector2(0f, 60f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
-        Ui.Navigation(success, Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton));
-        Ui.RoundButton(success, "Restart", "restart", new Vector2(-135f, -145f), 80f, Ui.Calm, ui.RestartButton);
-        Ui.RoundButton(success, "Home", "home", new Vector2(0f, -145f), 80f, Ui.Stop, ui.HomeButton);
-        Ui.RoundButton(success, "More Games", "cart", new Vector2(135f, -145f), 80f, Ui.PanelFill, ui.moreapps);
+        Ui.Label(success, "Message", "Every vehicle delivered.", new Vector2(0f, 110f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
+        RewardButtons.DoubleReward(success, new Vector2(0f, 30f));
+        Ui.Navigation(success, Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -65f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton));
+        Ui.RoundButton(success, "Restart", "restart", new Vector2(-135f, -160f), 76f, Ui.Calm, ui.RestartButton);
+        Ui.RoundButton(success, "Home", "home", new Vector2(0f, -160f), 76f, Ui.Stop, ui.HomeButton);
+        Ui.RoundButton(success, "More Games", "cart", new Vector2(135f, -160f), 76f, Ui.PanelFill, ui.moreapps);
         ui.success = success;
 
         // Between missions, never while driving: the interstitial comes with the success and fail panels.
