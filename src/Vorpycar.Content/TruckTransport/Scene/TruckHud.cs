@@ -136,7 +136,7 @@ internal static class TruckHud
         Ui.Navigation(success, Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -65f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton));
         Ui.RoundButton(success, "Restart", "restart", new Vector2(-135f, -160f), 76f, Ui.Calm, ui.RestartButton);
         Ui.RoundButton(success, "Home", "home", new Vector2(0f, -160f), 76f, Ui.Stop, ui.HomeButton);
-        Ui.RoundButton(success, "More Games", "cart", new Vector2(135f, -160f), 76f, Ui.PanelFill, ui.moreapps);
+        Ui.RoundButton(success, "More Games", "cart", new Vector2(135f, -160f), 76f, new UiColor(0.15f, 0.6f, 0.55f), ui.moreapps);
         ui.success = success;
 
         // Between missions, never while driving: the interstitial comes with the success and fail panels.
