@@ -110,6 +110,13 @@ public class ReplayTests
             (0.020, _ => { }, []),
             (0.020, s => s.SetKey(Key.W, false), []),
             (0.016, _ => { }, []),
+            (0.020, _ => { }, []),
+            (0.016, s => s.Tilt = 0.25f, []),
+            (0.016, s => s.SetAxis(GamepadAxis.LeftX, -0.5f), []),
+            (0.016, s => s.ScrollDelta = 1f, []),
+            (0.016, s => s.GamepadConnected = true, []),
+            (0.016, s => s.SetButton(GamepadButton.South, true), []),
+            (0.016, _ => { }, []),
         };
         var live = new InputState { ScreenSize = new Vector2(1280, 720) };
         var copy = new InputState { ScreenSize = new Vector2(1280, 720) };
