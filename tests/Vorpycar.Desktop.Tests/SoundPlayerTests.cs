@@ -95,12 +95,14 @@ public class SoundPlayerTests
     [Fact]
     public void The_bank_tells_the_engine_every_clip_length()
     {
+        // The lengths are registered before any samples are made: each must be the made clip's to the sample.
         var host = new Host();
         var bank = ClipBank.Synthesize();
-        bank.RegisterLengths(AudioClipLibrary.Of(host));
+        ClipBank.RegisterLengths(AudioClipLibrary.Of(host));
         foreach (var name in ClipSynth.Names)
         {
-            Assert.Equal(bank.Clips[name].Seconds, AudioClipLibrary.Of(host).LengthOf(name)!.Value, 3);
+            Assert.Equal(bank.Clips[name].Samples.Length, ClipSynth.LengthOf(name));
+            Assert.Equal((float)bank.Clips[name].Seconds, AudioClipLibrary.Of(host).LengthOf(name)!.Value);
         }
     }
 

@@ -141,7 +141,7 @@ public class SoundRecordingTests
         body.AddComponent<Rigidbody>();
         var car = body.AddComponent<VehicleController>();
         var clips = ClipBank.Synthesize();
-        clips.RegisterLengths(Engine.Audio.AudioClipLibrary.Of(host));
+        ClipBank.RegisterLengths(Engine.Audio.AudioClipLibrary.Of(host));
 
         float lowPitch = float.MaxValue, highPitch = 0f, loudest = 0f;
         int topGear = 0;
@@ -202,7 +202,7 @@ public class SoundRecordingTests
         string wav = dir.File("covers.wav");
         var host = new Host();
         var clips = ClipBank.Synthesize();
-        clips.RegisterLengths(Engine.Audio.AudioClipLibrary.Of(host));
+        ClipBank.RegisterLengths(Engine.Audio.AudioClipLibrary.Of(host));
         host.CreateObject("Siren").AddComponent<Engine.Audio.SoundSource>(s =>
         {
             s.Clip = "Siren";

@@ -15,6 +15,9 @@ public static class ClipSynth
 
     private const float Peak = 0.8f;
 
+    /// <summary>The music's beat: 140 a minute.</summary>
+    private const double MusicBeat = 60.0 / 140.0;
+
     public static IReadOnlyDictionary<string, SynthClip> CreateAll()
     {
         // Each clip is made from its own state alone, so they are made side by side: the engine voices take tens
@@ -31,30 +34,58 @@ public static class ClipSynth
         return clips;
     }
 
-    public static SynthClip Create(string name) => name switch
+    public static SynthClip Create(string name)
     {
-        "Click" => new(name, Normalize(Click()), false),
-        "Coin" => new(name, Normalize(Coin()), false),
-        "Siren" => new(name, Normalize(Siren()), true),
-        "Horn" => new(name, Normalize(Horn()), false),
-        "Crash" => new(name, Normalize(Crash()), false),
-        "Typing" => new(name, Normalize(Typing()), true),
-        EngineSynth.Car or EngineSynth.Truck or EngineSynth.Bike or EngineSynth.Ship or EngineSynth.Helicopter => EngineSynth.Create(name),
-        "Skid" => new(name, Normalize(Skid()), true),
-        "Whoosh" => new(name, Normalize(Whoosh()), false),
-        "Success" => new(name, Normalize(Success()), false),
-        "Fail" => new(name, Normalize(Fail()), false),
-        "Music" => new(name, Normalize(Music(), 0.7f), true),
-        "Beep" => new(name, Normalize(Enumerable.Range(0, Samples(0.07)).Select(i => (float)(Math.Sin(2 * Math.PI * 1760 * i / SampleRate) * Fade(i, Samples(0.07), 0.008))).ToArray(), 0.5f), false),
+        int n = LengthOf(name);
+        return name switch
+        {
+            "Click" => new(name, Normalize(Click(n)), false),
+            "Coin" => new(name, Normalize(Coin(n)), false),
+            "Siren" => new(name, Normalize(Siren(n)), true),
+            "Horn" => new(name, Normalize(Horn(n)), false),
+            "Crash" => new(name, Normalize(Crash(n)), false),
+            "Typing" => new(name, Normalize(Typing(n)), true),
+            EngineSynth.Car or EngineSynth.Truck or EngineSynth.Bike or EngineSynth.Ship or EngineSynth.Helicopter => EngineSynth.Create(name),
+            "Skid" => new(name, Normalize(Skid(n)), true),
+            "Whoosh" => new(name, Normalize(Whoosh(n)), false),
+            "Success" => new(name, Normalize(Success(n)), false),
+            "Fail" => new(name, Normalize(Fail(n)), false),
+            "Music" => new(name, Normalize(Music(n), 0.7f), true),
+            "Beep" => new(name, Normalize(Enumerable.Range(0, n).Select(i => (float)(Math.Sin(2 * Math.PI * 1760 * i / SampleRate) * Fade(i, n, 0.008))).ToArray(), 0.5f), false),
+            _ => throw new ArgumentException($"No sound is made under the name '{name}'.", nameof(name)),
+        };
+    }
+
+    /// <summary>
+    /// How many samples the clip <paramref name="name"/> has, known without making it: a run with no sound to
+    /// play needs the lengths (a source ends a clip on time) but never the samples.
+    /// </summary>
+    public static int LengthOf(string name) => name switch
+    {
+        "Click" => Samples(0.035),
+        "Coin" => Samples(0.45),
+
+        // Whole seconds, so the sweep and the tone meet at the loop.
+        "Siren" => Samples(2.0),
+        "Horn" => Samples(0.7),
+        "Crash" => Samples(1.1),
+        "Typing" => Samples(0.8),
+        EngineSynth.Car or EngineSynth.Truck or EngineSynth.Bike or EngineSynth.Ship or EngineSynth.Helicopter => EngineSynth.LoopLength,
+        "Skid" => Samples(1.0),
+        "Whoosh" => Samples(0.75),
+        "Success" => Samples(1.2),
+        "Fail" => Samples(1.6),
+        "Music" => Samples(16 * MusicBeat),
+        "Beep" => Samples(0.07),
         _ => throw new ArgumentException($"No sound is made under the name '{name}'.", nameof(name)),
     };
 
     /// <summary>The frequency of a note: 0 is A4 (440 Hz), each step a semitone.</summary>
     public static double NoteHz(int semitonesFromA4) => 440.0 * Math.Pow(2, semitonesFromA4 / 12.0);
 
-    private static float[] Click()
+    private static float[] Click(int length)
     {
-        var s = new float[Samples(0.035)];
+        var s = new float[length];
         var noise = new Noise(1);
         for (int i = 0; i < s.Length; i++)
         {
@@ -66,10 +97,10 @@ public static class ClipSynth
         return s;
     }
 
-    private static float[] Coin()
+    private static float[] Coin(int length)
     {
         // Two bright notes, the second held: the classic pick-up.
-        var s = new float[Samples(0.45)];
+        var s = new float[length];
         int split = Samples(0.075);
         double phase = 0;
         for (int i = 0; i < s.Length; i++)
@@ -84,11 +115,10 @@ public static class ClipSynth
         return s;
     }
 
-    private static float[] Siren()
+    private static float[] Siren(int length)
     {
-        // Two sweeps a second between 650 and 1000 Hz, over whole seconds so the sweep and the tone meet at the loop.
-        const double Seconds = 2.0;
-        var s = new float[Samples(Seconds)];
+        // Two sweeps a second between 650 and 1000 Hz.
+        var s = new float[length];
         double phase = 0;
         for (int i = 0; i < s.Length; i++)
         {
@@ -102,9 +132,9 @@ public static class ClipSynth
         return s;
     }
 
-    private static float[] Horn()
+    private static float[] Horn(int length)
     {
-        var s = new float[Samples(0.7)];
+        var s = new float[length];
         double p1 = 0, p2 = 0;
         var low = new LowPass(2500);
         for (int i = 0; i < s.Length; i++)
@@ -118,9 +148,9 @@ public static class ClipSynth
         return s;
     }
 
-    private static float[] Crash()
+    private static float[] Crash(int length)
     {
-        var s = new float[Samples(1.1)];
+        var s = new float[length];
         var noise = new Noise(7);
         var low = new LowPass(3000);
         var rng = new Random(11);
@@ -143,10 +173,10 @@ public static class ClipSynth
         return s;
     }
 
-    private static float[] Typing()
+    private static float[] Typing(int length)
     {
         // Key strokes at uneven moments over 0.8 s, each a short band of noise and a tick.
-        var s = new float[Samples(0.8)];
+        var s = new float[length];
         double[] strokes = [0.0, 0.11, 0.19, 0.33, 0.41, 0.52, 0.66];
         var noise = new Noise(3);
         var high = new HighPass(1500);
@@ -169,10 +199,8 @@ public static class ClipSynth
         return s;
     }
 
-    private static float[] Skid()
+    private static float[] Skid(int length)
     {
-        const double Seconds = 1.0;
-        int length = Samples(Seconds);
         int fade = Samples(0.1);
         var s = new float[length + fade];
         var noise = new Noise(9);
@@ -189,9 +217,9 @@ public static class ClipSynth
         return Loop(s, fade);
     }
 
-    private static float[] Whoosh()
+    private static float[] Whoosh(int length)
     {
-        var s = new float[Samples(0.75)];
+        var s = new float[length];
         var noise = new Noise(13);
         var band = new BandPass(400, 1.5);
         for (int i = 0; i < s.Length; i++)
@@ -205,11 +233,11 @@ public static class ClipSynth
         return s;
     }
 
-    private static float[] Success()
+    private static float[] Success(int count)
     {
         // C5 E5 G5 then a held C6 over a C major chord.
         var notes = new (double At, double Length, int Note)[] { (0, 0.12, 3), (0.12, 0.12, 7), (0.24, 0.12, 10), (0.36, 0.7, 15) };
-        var s = new float[Samples(1.2)];
+        var s = new float[count];
         foreach (var (at, length, note) in notes)
         {
             AddNote(s, at, length, NoteHz(note), Voice.Square25, 0.5);
@@ -221,10 +249,10 @@ public static class ClipSynth
         return s;
     }
 
-    private static float[] Fail()
+    private static float[] Fail(int length)
     {
         // Four falling notes, the last one wobbling.
-        var s = new float[Samples(1.6)];
+        var s = new float[length];
         int[] steps = [-2, -3, -4];
         for (int n = 0; n < steps.Length; n++)
         {
@@ -247,13 +275,13 @@ public static class ClipSynth
         return s;
     }
 
-    private static float[] Music()
+    private static float[] Music(int length)
     {
-        // 140 beats a minute, four bars of C, G, A minor, F: a square-wave lead, a triangle bass and a
-        // kick, snare and hat pattern. Every note ends inside the loop.
-        const double Beat = 60.0 / 140.0;
+        // Four bars of C, G, A minor, F: a square-wave lead, a triangle bass and a kick, snare and hat
+        // pattern. Every note ends inside the loop.
+        const double Beat = MusicBeat;
         const double Eighth = Beat / 2;
-        var s = new float[Samples(16 * Beat)];
+        var s = new float[length];
         int[] roots = [-9, -2, 0, -4];                        // C, G, A, F below A4
         int[][] chords = [[3, 7, 10], [-2, 2, 5], [0, 3, 7], [-4, 0, 3]];
         int[] lead =

@@ -51,6 +51,9 @@ public static class EngineSynth
             WhineHz: 3200, Whine: 0.035, WhineBright: 0.06),
     };
 
+    /// <summary>An engine loop's samples: one second, in which every voice's firing cycles come round whole.</summary>
+    public const int LoopLength = ClipSynth.SampleRate;
+
     /// <summary>Both shades of the voice <paramref name="name"/>.</summary>
     public static SynthClip Create(string name)
     {
@@ -61,7 +64,7 @@ public static class EngineSynth
 
     private static (float[] Dull, float[] Bright) Shades(Voice v, int seed)
     {
-        int length = ClipSynth.SampleRate;
+        int length = LoopLength;
         var dull = new double[length];
         var bright = new double[length];
         var rng = new Random(seed);

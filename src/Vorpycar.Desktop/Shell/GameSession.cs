@@ -107,7 +107,13 @@ public sealed class GameSession : IDisposable
         GameStatics.Reset();
         var host = new Host(new HostOptions { Prefs = prefs, Log = log, Clock = clock, App = app, Seed = seed ?? new HostOptions().Seed });
         var clips = ClipBank.Synthesize();
-        clips.RegisterLengths(AudioClipLibrary.Of(host));
+        ClipBank.RegisterLengths(AudioClipLibrary.Of(host));
+        if (!options.Headless)
+        {
+            // A window plays them: made while it opens.
+            clips.MakeInBackground();
+        }
+
         var settings = SettingsStore.Open(paths.SettingsFile, log);
         settings.Install(host);
         host.SetService(new GameFolders(paths.DataDir, paths.SettingsFile, paths.LogDir));
