@@ -21,6 +21,8 @@ internal sealed class BenchRecorder
     private readonly double[] times;
     private readonly double[] engine;
     private readonly double[] draw;
+    private long engineBytes;
+    private long drawBytes;
     private int count;
     private int seen;
     private long start;
@@ -44,9 +46,10 @@ internal sealed class BenchRecorder
 
     /// <summary>
     /// Call after each presented frame with the main thread's time in the engine frame and in building the
-    /// draw calls (stopwatch ticks); the rest of the frame is presenting it.
+    /// draw calls (stopwatch ticks), and what the main thread allocated in each; the rest of the frame is
+    /// presenting it.
     /// </summary>
-    public void FrameDone(long engineTicks = 0, long drawTicks = 0)
+    public void FrameDone(long engineTicks = 0, long drawTicks = 0, long engineAllocated = 0, long drawAllocated = 0)
     {
         long now = Stopwatch.GetTimestamp();
         seen++;
@@ -69,6 +72,8 @@ internal sealed class BenchRecorder
             times[count] = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             engine[count] = engineTicks * 1000.0 / Stopwatch.Frequency;
             draw[count] = drawTicks * 1000.0 / Stopwatch.Frequency;
+            engineBytes += engineAllocated;
+            drawBytes += drawAllocated;
             count++;
         }
 
@@ -90,7 +95,9 @@ internal sealed class BenchRecorder
             count == 0 ? 0 : GC.CollectionCount(2) - gen2AtStart,
             self.PeakWorkingSet64,
             Mean(engine, count),
-            Mean(draw, count));
+            Mean(draw, count),
+            count == 0 ? 0 : (double)engineBytes / count,
+            count == 0 ? 0 : (double)drawBytes / count);
     }
 
     private static double Mean(double[] values, int n)
@@ -107,10 +114,10 @@ internal sealed class BenchRecorder
 
 /// <summary>What a bench run measured; <see cref="Describe"/> gives the sentence and the line scripts/bench reads.</summary>
 internal sealed record BenchFigures(FrameStats Frames, double AllocatedBytesPerFrame, int Gen0Collections, int Gen2Collections,
-    long PeakResidentBytes, double EngineMs, double DrawMs)
+    long PeakResidentBytes, double EngineMs, double DrawMs, double EngineBytesPerFrame = 0, double DrawBytesPerFrame = 0)
 {
     public string Describe(string what) => string.Create(
         CultureInfo.InvariantCulture,
         $"{Frames.Describe(what)}; pacing p99/p50 {Frames.Pacing:0.00}; {AllocatedBytesPerFrame:0} bytes allocated a frame, {Gen0Collections} gen-0 and {Gen2Collections} gen-2 collections; peak resident {PeakResidentBytes / 1048576.0:0} MB"
-        + $"{Environment.NewLine}bench-figures frames={Frames.Frames} median={Frames.MedianMs:0.000} p95={Frames.P95Ms:0.000} p99={Frames.P99Ms:0.000} alloc={AllocatedBytesPerFrame:0} gen0={Gen0Collections} gen2={Gen2Collections} rss={PeakResidentBytes} engine={EngineMs:0.000} draw={DrawMs:0.000}");
+        + $"{Environment.NewLine}bench-figures frames={Frames.Frames} median={Frames.MedianMs:0.000} p95={Frames.P95Ms:0.000} p99={Frames.P99Ms:0.000} alloc={AllocatedBytesPerFrame:0} gen0={Gen0Collections} gen2={Gen2Collections} rss={PeakResidentBytes} engine={EngineMs:0.000} draw={DrawMs:0.000} alloc-engine={EngineBytesPerFrame:0} alloc-draw={DrawBytesPerFrame:0}");
 }

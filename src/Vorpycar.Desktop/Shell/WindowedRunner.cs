@@ -204,8 +204,10 @@ internal sealed class WindowedRunner
             }
 
             long frameStart = Stopwatch.GetTimestamp();
+            long bytesStart = GC.GetAllocatedBytesForCurrentThread();
             Host.Frame(dt);
             long engineEnd = Stopwatch.GetTimestamp();
+            long bytesEngine = GC.GetAllocatedBytesForCurrentThread();
 
             bool lastFrame = frameLimit is int limit && frames + 1 >= limit;
             if (lastFrame && options.ScreenshotPath is not null)
@@ -216,6 +218,7 @@ internal sealed class WindowedRunner
             Raylib.BeginDrawing();
             renderer.Draw(w, h);
             long drawEnd = Stopwatch.GetTimestamp();
+            long bytesDraw = GC.GetAllocatedBytesForCurrentThread();
 
             if (pendingShot is not null)
             {
@@ -234,7 +237,7 @@ internal sealed class WindowedRunner
 
             if (bench is not null)
             {
-                bench.FrameDone(engineEnd - frameStart, drawEnd - engineEnd);
+                bench.FrameDone(engineEnd - frameStart, drawEnd - engineEnd, bytesEngine - bytesStart, bytesDraw - bytesEngine);
                 if (bench.IsDone)
                 {
                     break;
