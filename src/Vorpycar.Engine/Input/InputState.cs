@@ -33,13 +33,26 @@ public enum InputDevice
 }
 
 /// <summary>One finger, or the mouse acting as one. Positions are in window pixels, origin top left.</summary>
-public struct Pointer
+public struct Pointer : IEquatable<Pointer>
 {
     public int Id;
     public Vector2 Position;
     public bool IsDown;
     public bool WentDown;
     public bool WentUp;
+
+    public static bool operator ==(Pointer a, Pointer b) => a.Equals(b);
+
+    public static bool operator !=(Pointer a, Pointer b) => !a.Equals(b);
+
+    // Field by field as the default comparison is, without its reflection and boxing: the replay kept of a
+    // run compares the pointers every frame.
+    public readonly bool Equals(Pointer other) =>
+        Id == other.Id && Position.Equals(other.Position) && IsDown == other.IsDown && WentDown == other.WentDown && WentUp == other.WentUp;
+
+    public override readonly bool Equals(object? obj) => obj is Pointer other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(Id, Position, IsDown, WentDown, WentUp);
 }
 
 /// <summary>
