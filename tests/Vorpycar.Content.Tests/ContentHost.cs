@@ -1,5 +1,9 @@
+using System.Numerics;
 using Vorpycar.Content.CarTransport;
 using Vorpycar.Engine;
+using Vorpycar.Engine.Input;
+using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.UI;
 using Vorpycar.Game.Modes.CarTransport;
 using Vorpycar.Game.Presentation;
 using Vorpycar.Game.Shell;
@@ -25,5 +29,50 @@ internal static class ContentHost
         Assert.True(host.Scenes.Load(CarTransportScene.SceneName));
         host.Step(2);
         return host;
+    }
+
+    /// <summary>The first object named <paramref name="name"/>, shown or not, under <paramref name="under"/> when given.</summary>
+    public static SceneObject Named(Host host, string name, SceneObject? under = null)
+    {
+        var found = under is null
+            ? host.AllObjects(includeInactive: true).FirstOrDefault(o => o.Name == name)
+            : under.Transform.FindDeep(name)?.Object;
+        Assert.True(found is not null, $"no object named {name}");
+        return found!;
+    }
+
+    /// <summary>A finger on the middle of <paramref name="target"/> for one frame, lifted in the next.</summary>
+    public static void Tap(Host host, SceneObject target)
+    {
+        var rt = RectTransform.Of(target);
+        Vector2 at = rt.LocalToScreen(rt.LocalRect.Center);
+        host.Input.SetPointer(0, at, true);
+        host.Step();
+        host.Input.SetPointer(0, at, false);
+        host.Step();
+    }
+
+    /// <summary>Taps the button <paramref name="name"/> (under <paramref name="under"/>), failing when a tap cannot reach it.</summary>
+    public static void TapButton(Host host, string name, SceneObject? under = null)
+    {
+        var button = Named(host, name, under).GetComponent<Button>();
+        Assert.True(button is not null, $"{name} is not a button");
+        if (!UiSystem.Of(host).Navigation.TapReaches(button!))
+        {
+            var rt = button!.RectTransform;
+            var hit = UiSystem.Of(host).Raycast(rt.LocalToScreen(rt.LocalRect.Center));
+            Assert.Fail($"a tap on {name} lands on {hit?.Object.Name ?? "nothing"} of {hit?.Object.Transform.Parent?.Object.Name}");
+        }
+
+        Tap(host, button!.Object);
+    }
+
+    /// <summary>A key held for one frame and let go in the next.</summary>
+    public static void TapKey(Host host, Key key)
+    {
+        host.Input.SetKey(key, true);
+        host.Step();
+        host.Input.SetKey(key, false);
+        host.Step();
     }
 }

@@ -34,12 +34,12 @@ public sealed class MainThreadQueueTests
             }
         })).ToArray();
 
-        var drains = 0;
         while (ran.Count < producers * perProducer)
         {
+            // A drain after every producer has finished must find all that is left, however the threads were scheduled.
+            bool allPosted = posting.All(t => t.IsCompleted);
             queue.Drain(log);
-            drains++;
-            Assert.False(drains > 10_000_000, "items went missing");
+            Assert.False(allPosted && ran.Count < producers * perProducer, "items went missing");
         }
 
         await Task.WhenAll(posting);
