@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorpycar.Content.CarTransport;
 using Vorpycar.Content.Shell;
 using Vorpycar.Engine;
@@ -19,7 +18,7 @@ public class MenuLockTests
         Assert.True(level3.Transform.FindDeep("Lock")!.Object.ActiveSelf);
 
         // A tap lands on the lock overlay, a child of the slide's button.
-        Tap(host, level3);
+        ContentHost.Tap(host, level3);
         Assert.False(UiSystem.Of(host).Click(level3.GetComponent<Button>()!));
 
         Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SelectedLevelIndexG));
@@ -32,7 +31,7 @@ public class MenuLockTests
         var host = OpenCarLevels(unlocked: 4);
         var level3 = Find(host, MainMenuScene.LevelButton(carTransport: true, 3));
 
-        Tap(host, level3);
+        ContentHost.Tap(host, level3);
 
         Assert.Equal(2, host.Prefs.GetInt(PrefKeys.SelectedLevelIndexG));
         Assert.True(Find(host, MainMenuScene.LoadingScreenName).ActiveSelf);
@@ -96,14 +95,4 @@ public class MenuLockTests
 
     private static SceneObject Find(Host host, string name) =>
         host.FindObjectsOfType<RectTransform>(includeInactive: true).Select(r => r.Object).First(o => o.Name == name);
-
-    private static void Tap(Host host, SceneObject target)
-    {
-        var rt = RectTransform.Of(target);
-        Vector2 at = rt.LocalToScreen(rt.LocalRect.Center);
-        host.Input.SetPointer(0, at, true);
-        host.Step();
-        host.Input.SetPointer(0, at, false);
-        host.Step();
-    }
 }
