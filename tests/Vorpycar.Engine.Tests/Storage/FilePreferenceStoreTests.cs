@@ -93,6 +93,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         store.SetInt("same", 5);
         Assert.Equal("", store.GetString("same"));
+        store.SetString("same", "four");
         store.SetString("same", "five");
 
         var reopened = FilePreferenceStore.Open(StorePath, new EngineLog());
