@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Vorpycar.Content.Modes;
 using Vorpycar.Desktop.Shell;
@@ -61,7 +62,7 @@ try
         if (round == Math.Min(MeasureFrom, loads))
         {
             rssAtMeasure = ResidentMb();
-            Console.WriteLine($"soak: round {round}: resident {rssAtMeasure:0.0} MB");
+            Console.WriteLine($"soak: round {round}: resident {rssAtMeasure:0.0} MB, {Process.GetCurrentProcess().Threads.Count} threads");
         }
 
         if (round % 100 == 0)
@@ -72,7 +73,7 @@ try
 
     double rssAtEnd = ResidentMb();
     double growth = rssAtEnd - rssAtMeasure;
-    Console.WriteLine($"soak: round {loads}: resident {rssAtEnd:0.0} MB, {growth:+0.0;-0.0} MB since round {Math.Min(MeasureFrom, loads)}");
+    Console.WriteLine($"soak: round {loads}: resident {rssAtEnd:0.0} MB, {growth:+0.0;-0.0} MB since round {Math.Min(MeasureFrom, loads)}, {Process.GetCurrentProcess().Threads.Count} threads");
     if (growth > MaxGrowthMb)
     {
         Console.WriteLine($"soak: FAILED: resident memory grew by {growth:0.0} MB, more than {MaxGrowthMb} MB");

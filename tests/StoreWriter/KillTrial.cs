@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Vorpycar.Engine.Logging;
+using Vorpycar.Engine.Settings;
 using Vorpycar.Engine.Storage;
 
 namespace Vorpycar.StoreWriter;
@@ -9,7 +10,8 @@ namespace Vorpycar.StoreWriter;
 /// <summary>
 /// One kill trial: starts a store writer on a fresh store, kills it (SIGKILL) in the middle of a write once it has
 /// begun a chosen round, then opens the store it left and checks that every key holds its last or previous value.
-/// The engine's kill test and scripts/kill-trials both run trials through here.
+/// The engine's kill test and scripts/kill-trials both run trials through here. <see cref="RunSettings"/> does the
+/// same for the settings file.
 /// </summary>
 public static class KillTrial
 {
@@ -25,6 +27,77 @@ public static class KillTrial
     public static string? Run(string writer, string dir, int roundsBeforeKill, int extraSpins = 0)
     {
         var storePath = Path.Combine(dir, "prefs.dat");
+        var (failure, begun, finished) = KillWriter(writer, [storePath], roundsBeforeKill, extraSpins);
+        if (failure is not null)
+        {
+            return failure;
+        }
+
+        var log = new EngineLog();
+        var store = FilePreferenceStore.Open(storePath, log);
+        if (log.Recent().Where(l => l.Level != LogLevel.Info).Select(l => l.Text).FirstOrDefault() is { } complaint)
+        {
+            return $"round {begun} begun: the store complained on opening: {complaint}";
+        }
+
+        // Writes go k0..k9 then text, so the store must show a run of the round begun, then the one before.
+        var values = Enumerable.Range(0, Keys).Select(k => store.GetInt($"k{k}")).ToList();
+        var text = store.GetString("text");
+        values.Add(text == TextFor(begun) ? begun : text == TextFor(begun - 1) ? begun - 1 : -1);
+        var shown = string.Join(", ", values);
+        var firstOlder = values.IndexOf(begun - 1);
+        if (values.Any(v => v != begun && v != begun - 1)
+            || (firstOlder >= 0 && values.Skip(firstOlder).Any(v => v != begun - 1))
+            || (finished == begun && values.Any(v => v != begun)))
+        {
+            return $"round {begun} begun ({finished} finished): the store holds {shown}";
+        }
+
+        return null;
+    }
+
+    /// <summary>The field of view the settings writer saves in round <paramref name="round"/>.</summary>
+    public static float FieldOfViewFor(int round) => 45 + (round % 50);
+
+    /// <summary>The master volume the settings writer saves in round <paramref name="round"/>.</summary>
+    public static float VolumeFor(int round) => round % 100 / 100f;
+
+    /// <summary>
+    /// One trial of the settings file: a writer saving it over and over is killed mid-save; the file it leaves must
+    /// open without a complaint and hold one round whole, the one begun or the one before. Null when it does.
+    /// </summary>
+    public static string? RunSettings(string writer, string dir, int roundsBeforeKill, int extraSpins = 0)
+    {
+        var path = Path.Combine(dir, "settings.ini");
+        var (failure, begun, finished) = KillWriter(writer, ["settings", path], roundsBeforeKill, extraSpins);
+        if (failure is not null)
+        {
+            return failure;
+        }
+
+        var log = new EngineLog();
+        var settings = SettingsStore.Open(path, log).Settings;
+        if (log.Recent().Where(l => l.Level != LogLevel.Info).Select(l => l.Text).FirstOrDefault() is { } complaint)
+        {
+            return $"round {begun} begun: the settings complained on opening: {complaint}";
+        }
+
+        // Both values must come from one round.
+        foreach (int round in (int[])[begun, begun - 1])
+        {
+            if (settings.FieldOfView == FieldOfViewFor(round) && MathF.Abs(settings.MasterVolume - VolumeFor(round)) < 1e-3f
+                && (round == begun || finished < begun))
+            {
+                return null;
+            }
+        }
+
+        return $"round {begun} begun ({finished} finished): field of view {settings.FieldOfView}, volume {settings.MasterVolume}";
+    }
+
+    /// <summary>Starts the writer with <paramref name="args"/> and kills it once it has begun round <paramref name="roundsBeforeKill"/>; the rounds it had begun and finished, or what went wrong.</summary>
+    private static (string? Failure, int Begun, int Finished) KillWriter(string writer, string[] args, int roundsBeforeKill, int extraSpins)
+    {
         var start = new ProcessStartInfo(DotnetHost())
         {
             UseShellExecute = false,
@@ -34,7 +107,10 @@ public static class KillTrial
             StandardOutputEncoding = Encoding.UTF8,
         };
         start.ArgumentList.Add(writer);
-        start.ArgumentList.Add(storePath);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
 
         var output = new StringBuilder();
         var errors = new StringBuilder();
@@ -74,12 +150,12 @@ public static class KillTrial
         errorReader.Wait();
         if (!reached)
         {
-            return $"the writer did not reach round {roundsBeforeKill}. Output:\n{Tail(output)}\nErrors:\n{errors}";
+            return ($"the writer did not reach round {roundsBeforeKill}. Output:\n{Tail(output)}\nErrors:\n{errors}", 0, 0);
         }
 
         if (errors.Length > 0)
         {
-            return $"the writer complained: {errors}";
+            return ($"the writer complained: {errors}", 0, 0);
         }
 
         // A line cut short by the kill does not count.
@@ -88,30 +164,10 @@ public static class KillTrial
         var finished = lines.Where(l => l.StartsWith("wrote ", StringComparison.Ordinal)).Select(l => int.Parse(l[6..], CultureInfo.InvariantCulture)).DefaultIfEmpty(0).Max();
         if (begun < roundsBeforeKill || finished < begun - 1)
         {
-            return $"the writer's output makes no sense: begun {begun}, finished {finished}";
+            return ($"the writer's output makes no sense: begun {begun}, finished {finished}", begun, finished);
         }
 
-        var log = new EngineLog();
-        var store = FilePreferenceStore.Open(storePath, log);
-        if (log.Recent().Where(l => l.Level != LogLevel.Info).Select(l => l.Text).FirstOrDefault() is { } complaint)
-        {
-            return $"round {begun} begun: the store complained on opening: {complaint}";
-        }
-
-        // Writes go k0..k9 then text, so the store must show a run of the round begun, then the one before.
-        var values = Enumerable.Range(0, Keys).Select(k => store.GetInt($"k{k}")).ToList();
-        var text = store.GetString("text");
-        values.Add(text == TextFor(begun) ? begun : text == TextFor(begun - 1) ? begun - 1 : -1);
-        var shown = string.Join(", ", values);
-        var firstOlder = values.IndexOf(begun - 1);
-        if (values.Any(v => v != begun && v != begun - 1)
-            || (firstOlder >= 0 && values.Skip(firstOlder).Any(v => v != begun - 1))
-            || (finished == begun && values.Any(v => v != begun)))
-        {
-            return $"round {begun} begun ({finished} finished): the store holds {shown}";
-        }
-
-        return null;
+        return (null, begun, finished);
     }
 
     private static string Tail(StringBuilder output)

@@ -1,11 +1,15 @@
 using System.Globalization;
 using Vorpycar.Engine.Logging;
+using Vorpycar.Engine.Settings;
 using Vorpycar.Engine.Storage;
 using Vorpycar.StoreWriter;
 
 // Usage: StoreWriter <store path>
 //   Round i sets k0..k9 to i, then "text" to a hostile string holding i (KillTrial.TextFor), and prints "writing i"
 //   before and "wrote i" after, until the process is killed. Store warnings and errors go to standard error.
+// Usage: StoreWriter settings <settings path>
+//   Round i sets the settings' field of view and master volume (KillTrial.FieldOfViewFor, VolumeFor) and saves them,
+//   with the same "writing i" and "wrote i" lines.
 // Usage: StoreWriter trials N [JOBS]
 //   Runs N kill trials, JOBS at a time (default 4), each killing a writer mid-save at a random moment, and checks
 //   every key after each; ends with "N passed, N failed".
@@ -14,9 +18,10 @@ if (args.Length >= 2 && args[0] == "trials")
     return Trials(args);
 }
 
-if (args.Length != 1)
+bool settingsMode = args.Length == 2 && args[0] == "settings";
+if (args.Length != 1 && !settingsMode)
 {
-    Console.Error.WriteLine("usage: StoreWriter <store path> | StoreWriter trials N [JOBS]");
+    Console.Error.WriteLine("usage: StoreWriter <store path> | StoreWriter settings <settings path> | StoreWriter trials N [JOBS]");
     return 2;
 }
 
@@ -29,7 +34,8 @@ log.LineWritten += line =>
         errors.Write(line);
     }
 };
-var store = FilePreferenceStore.Open(args[0], log);
+var settings = settingsMode ? SettingsStore.Open(args[1], log) : null;
+var store = settingsMode ? null : FilePreferenceStore.Open(args[0], log);
 
 // If the test dies without killing us, its end of our standard input closes: stop then too.
 var watchdog = new Thread(() =>
@@ -47,12 +53,22 @@ var output = Console.Out;
 for (var i = 1; i < 10_000_000; i++)
 {
     output.WriteLine($"writing {i}");
-    for (var k = 0; k < KillTrial.Keys; k++)
+    if (settings is not null)
     {
-        store.SetInt($"k{k}", i);
+        settings.Settings.FieldOfView = KillTrial.FieldOfViewFor(i);
+        settings.Settings.MasterVolume = KillTrial.VolumeFor(i);
+        settings.Save();
+    }
+    else
+    {
+        for (var k = 0; k < KillTrial.Keys; k++)
+        {
+            store!.SetInt($"k{k}", i);
+        }
+
+        store!.SetString("text", KillTrial.TextFor(i));
     }
 
-    store.SetString("text", KillTrial.TextFor(i));
     output.WriteLine($"wrote {i}");
 }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorpycar.Content.CarTransport;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Input;
@@ -41,17 +40,6 @@ internal static class ContentHost
         return found!;
     }
 
-    /// <summary>A finger on the middle of <paramref name="target"/> for one frame, lifted in the next.</summary>
-    public static void Tap(Host host, SceneObject target)
-    {
-        var rt = RectTransform.Of(target);
-        Vector2 at = rt.LocalToScreen(rt.LocalRect.Center);
-        host.Input.SetPointer(0, at, true);
-        host.Step();
-        host.Input.SetPointer(0, at, false);
-        host.Step();
-    }
-
     /// <summary>Taps the button <paramref name="name"/> (under <paramref name="under"/>), failing when a tap cannot reach it.</summary>
     public static void TapButton(Host host, string name, SceneObject? under = null)
     {
@@ -64,7 +52,7 @@ internal static class ContentHost
             Assert.Fail($"a tap on {name} lands on {hit?.Object.Name ?? "nothing"} of {hit?.Object.Transform.Parent?.Object.Name}");
         }
 
-        Tap(host, button!.Object);
+        MenuSteps.Tap(host, button!.Object);
     }
 
     /// <summary>A key held for one frame and let go in the next.</summary>

@@ -35,6 +35,14 @@ public sealed class ContentValidatorTests
 
         // A level that opens on a short cut scene has no vehicle until the cut scene hands one over.
         "GameController_G.activeVehicle",
+
+        // The settings screen makes its rows the first time it opens.
+        "SettingsScreen.Root",
+        "SettingsScreen.Pages",
+        "SettingsScreen.Tabs",
+        "SettingsScreen.TabFaces",
+        "SettingsScreen.Notice",
+        "SettingsScreen.PageHints",
     };
 
     // Found among the vehicle's children when it starts; a vehicle still waiting its turn has not started yet,
@@ -59,6 +67,9 @@ public sealed class ContentValidatorTests
         ["FuelFilling.rb"] = string.Empty,
         ["FuelFilling.allAudios"] = string.Empty,
     };
+
+    /// <summary>Whether field <paramref name="key"/> ("Type.field") is written while playing or optional, so an empty one is no fault.</summary>
+    internal static bool IsRuntimeOrOptional(string key) => RuntimeOrOptional.Contains(key);
 
     public static TheoryData<int> BuiltLevels()
     {
@@ -182,7 +193,7 @@ public sealed class ContentValidatorTests
         Assert.True(menu < position, "the gameplay scene must come after the main menu in build order");
     }
 
-    private static bool IsReference(Type t)
+    internal static bool IsReference(Type t)
     {
         if (t.IsArray)
         {
@@ -197,7 +208,7 @@ public sealed class ContentValidatorTests
         return typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Sprite) || t == typeof(Material) || t == typeof(Prefab);
     }
 
-    private static string Path(SceneObject obj)
+    internal static string Path(SceneObject obj)
     {
         var names = new List<string>();
         for (var t = obj.Transform; t is not null; t = t.Parent)

@@ -101,20 +101,33 @@ public class KeyboardPlayTests
         Assert.Equal(1f, host.Time.TimeScale);
         ContentHost.TapKey(host, Key.R);
         Assert.Equal(1, resets);
+
+        // The gas hint points at the on-screen pedal until the player drives, by keys as well as by the pedal,
+        // and stands where the pedal is, not in the middle of the road.
+        var hint = host.FindObjectsOfType<Engine.UI.Image>(includeInactive: true).Select(i => i.Object).First(o => o.Name == "GasHandHint");
+        Assert.True(host.RunUntil(() => hint.ActiveInHierarchy, 5), "the controls never came back after the reset");
+        Assert.True(RectTransform.Of(hint).CanvasPosition.X > 400f, $"the hint sits at {RectTransform.Of(hint).CanvasPosition}");
+        host.Input.SetKey(Key.W, true);
+        host.RunFor(0.5);
+        host.Input.SetKey(Key.W, false);
+        Assert.False(hint.ActiveInHierarchy);
+        Assert.Equal(1, host.Prefs.GetInt("GasHandHint"));
     }
 
     [Fact]
     public void EveryHudButton_ShowsTheKeyThatPressesIt()
     {
         var host = ContentHost.OpenCarTransport(0);
-        foreach (var name in (string[])["Pause", "Reset", "Flip", "Handbrake", "Controls Button", "Objective Ok", "Start Button", "Normal", "Hard", "Skip Victory"])
+        host.Step();
+        foreach (var name in (string[])["Pause", "Reset", "Flip", "Handbrake", "Controls Button", "Camera View", "Objective Ok", "Start Button", "Normal", "Hard", "Skip Victory"])
         {
             var obj = host.FindObjectsOfType<Hotkey>(includeInactive: true).Select(h => h.Object).FirstOrDefault(o => o.Name == name);
             Assert.True(obj is not null, $"{name} has no key");
             var hotkey = obj!.GetComponent<Hotkey>()!;
-            Assert.NotEqual(Key.None, hotkey.Key);
-            Assert.Equal(hotkey.Label, obj.Transform.Find("Key Cap")!.FindDeep("Face")!.Object.GetComponent<Text>()!.Value);
-            Assert.DoesNotContain(hotkey.Key, (Key[])[Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right]);
+            var key = hotkey.Inputs.First;
+            Assert.NotEqual(Key.None, key);
+            Assert.Equal(hotkey.CurrentLabel, obj.Transform.Find("Key Cap")!.FindDeep("Face")!.Object.GetComponent<Text>()!.Value);
+            Assert.DoesNotContain(key, (Key[])[Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right]);
         }
     }
 

@@ -16,6 +16,7 @@ public class MenuButtonTests
         { "PlayButton", "shows Mode Selection; hides Main Menu" },
         { "VehiclesButton", "shows Shop Panel; hides Main Menu" },
         { "VehiclesButton ShopBack", "shows Main Menu; hides Shop Panel" },
+        { "SettingsButton", "shows " + SettingsPanel.ScreenName },
         { "QuitButton", "shows Exit Panel" },
         { "QuitButton QuitNo", "hides Exit Panel; shows Main Menu" },
         { "QuitButton QuitYes", "quits" },

@@ -1,9 +1,12 @@
+using System.Numerics;
 using Vorpycar.Content.CarTransport;
 using Vorpycar.Content.Shell;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
 using Vorpycar.Game.Shell;
+
+using static Vorpycar.Content.Tests.MenuSteps;
 
 namespace Vorpycar.Content.Tests;
 
@@ -18,7 +21,7 @@ public class MenuLockTests
         Assert.True(level3.Transform.FindDeep("Lock")!.Object.ActiveSelf);
 
         // A tap lands on the lock overlay, a child of the slide's button.
-        ContentHost.Tap(host, level3);
+        Tap(host, level3);
         Assert.False(UiSystem.Of(host).Click(level3.GetComponent<Button>()!));
 
         Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SelectedLevelIndexG));
@@ -31,7 +34,7 @@ public class MenuLockTests
         var host = OpenCarLevels(unlocked: 4);
         var level3 = Find(host, MainMenuScene.LevelButton(carTransport: true, 3));
 
-        ContentHost.Tap(host, level3);
+        Tap(host, level3);
 
         Assert.Equal(2, host.Prefs.GetInt(PrefKeys.SelectedLevelIndexG));
         Assert.True(Find(host, MainMenuScene.LoadingScreenName).ActiveSelf);
@@ -92,7 +95,4 @@ public class MenuLockTests
         host.Step(2);
         return host;
     }
-
-    private static SceneObject Find(Host host, string name) =>
-        host.FindObjectsOfType<RectTransform>(includeInactive: true).Select(r => r.Object).First(o => o.Name == name);
 }

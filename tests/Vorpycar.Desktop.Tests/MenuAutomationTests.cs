@@ -102,6 +102,20 @@ public sealed class MenuAutomationTests : HeadlessSessionTests
         Assert.Equal(MainMenuScene.SceneName, Session.Host.Scenes.ActiveScene?.Name);
     }
 
+    [Fact]
+    public void The_rebind_script_binds_accelerate_to_another_key_on_the_settings_screen_and_drives_with_it()
+    {
+        Session.Host.Prefs.SetInt(PrefKeys.SelectedLevelIndexG, 0);
+        var script = ScriptParser.Parse(File.ReadAllText(ScriptPath("rebind-and-drive.vps")));
+        var errors = new StringWriter();
+        int code = GameApp.RunHeadless(Session, CarTransportScene.SceneName, null, script, errors);
+
+        Assert.True(code == 0, errors.ToString());
+
+        // Closing the screen saved the new key into the settings file.
+        Assert.Contains("bind.accelerate = I Up | RightTrigger", File.ReadAllText(Session.Paths.SettingsFile));
+    }
+
     internal static string ScriptPath(string name = "menu-to-mission.vps")
     {
         string? root = AppContext.BaseDirectory;

@@ -31,11 +31,14 @@ public class ScriptParserTests
             consent accept
             consent Decline
             wait-until-active "Complete Panel" 30
+            expect-speed-above 15.5
+            expect-speed-below 3
+            expect-binding steer-left Q
             quit
             """);
 
         Assert.Equal(
-            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22],
+            [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25],
             script.Select(c => c.Line));
         Assert.Equal(1.5, script[0].Seconds);
         Assert.Equal(("Scene 'Showcase' loaded", 5.0), (script[1].Argument, script[1].Seconds));
@@ -57,7 +60,10 @@ public class ScriptParserTests
         Assert.Equal((ScriptCommandKind.Consent, true), (script[17].Kind, script[17].On));
         Assert.Equal((ScriptCommandKind.Consent, false), (script[18].Kind, script[18].On));
         Assert.Equal((ScriptCommandKind.WaitUntilActive, "Complete Panel", 30.0), (script[19].Kind, script[19].Argument, script[19].Seconds));
-        Assert.Equal(ScriptCommandKind.Quit, script[20].Kind);
+        Assert.Equal((ScriptCommandKind.ExpectSpeedAbove, 15.5f), (script[20].Kind, script[20].Speed));
+        Assert.Equal((ScriptCommandKind.ExpectSpeedBelow, 3f), (script[21].Kind, script[21].Speed));
+        Assert.Equal((ScriptCommandKind.ExpectBinding, InputAction.SteerLeft, Key.Q), (script[22].Kind, script[22].Action, script[22].Key));
+        Assert.Equal(ScriptCommandKind.Quit, script[23].Kind);
         Assert.Equal("press DayNightButton   # a trailing comment", script[3].Source);
     }
 
@@ -104,6 +110,10 @@ public class ScriptParserTests
     [InlineData("ad close now", 3, "expected: ad close")]
     [InlineData("consent", 3, "expected: consent accept|decline")]
     [InlineData("consent maybe", 3, "consent wants accept or decline")]
+    [InlineData("expect-speed-above fast", 3, "'fast' is not a number")]
+    [InlineData("expect-binding jump W", 3, "unknown action 'jump'; actions: accelerate, brake")]
+    [InlineData("expect-binding accelerate Hyper", 3, "unknown key 'Hyper'")]
+    [InlineData("expect-binding accelerate", 3, "expected: expect-binding ACTION KEY")]
     public void Errors_name_the_line(string bad, int line, string message)
     {
         var ex = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse($"wait 1\n# fine so far\n{bad}\nquit"));

@@ -53,6 +53,7 @@ public class ScriptRunnerTests
             expect-active Lift
             expect-active Garage/Lift/Arm
             wait-until-log "arm moved" 2
+            wait-until-active Lift 1
             expect-log "Scene 'Garage' loaded"
             expect-pref Coin 100
             expect-pref Name "Ann Lee"

@@ -3,6 +3,9 @@ using System.Security.Cryptography;
 using System.Text;
 using Vorpycar.Desktop.Automation;
 using Vorpycar.Desktop.Shell;
+using Vorpycar.Engine.Input;
+using Vorpycar.Engine.Logging;
+using Vorpycar.Engine.Settings;
 using Vorpycar.Engine.Storage;
 
 namespace Vorpycar.Fuzz;
@@ -22,10 +25,6 @@ public static class FuzzTargets
         ["script"] = Script,
         ["replay"] = Replay,
     };
-
-    /// <summary>The settings reader under test: point it at a new reader by changing this one line.</summary>
-    public static Func<string, (DesktopSettings Settings, string? Problem)> ReadSettings { get; set; } =
-        path => (DesktopSettings.Load(path, out var problem), problem);
 
     private static readonly UTF8Encoding Lenient = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
@@ -54,25 +53,48 @@ public static class FuzzTargets
         Check(again.Strings.Count == snapshot.Strings.Count && again.Strings.All(p => snapshot.Strings.TryGetValue(p.Key, out var v) && v == p.Value), "strings changed on the way round");
     }
 
-    /// <summary>The settings file reader: never throws, keeps every value in range, and reads back what it writes.</summary>
+    /// <summary>
+    /// The settings file reader, of every version: it never throws, refuses with a reason, keeps every value in
+    /// range, and what it accepts it writes in the current version and reads back unchanged. Opening the input as the
+    /// settings file (where a refusal moves it aside) never throws either.
+    /// </summary>
     public static void Settings(byte[] input)
     {
         ArgumentNullException.ThrowIfNull(input);
+        var read = new PlayerSettings();
+        if (!SettingsFile.TryRead(input, read, out int version, out string problem, out _))
+        {
+            Check(problem.Length > 0, "a refusal without a reason");
+        }
+        else
+        {
+            Check(version is >= 1 and <= SettingsFile.CurrentVersion, $"version {version}");
+            InRange(read);
+            var bytes = SettingsFile.Write(read);
+            var again = new PlayerSettings();
+            Check(SettingsFile.TryRead(bytes, again, out int written, out problem, out _), $"its own file was refused: {problem}");
+            Check(written == SettingsFile.CurrentVersion, $"its own file read as version {written}");
+            Check(SettingsFile.Write(again).AsSpan().SequenceEqual(bytes), "settings changed on the way round");
+        }
+
         string dir = Path.Combine(Path.GetTempPath(), $"vorpycar-fuzz-{Environment.ProcessId}");
         Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, "settings.ini");
         File.WriteAllBytes(path, input);
-        var (settings, _) = ReadSettings(path);
-        Check(settings.Width is >= CommandLineParser.MinWidth and <= CommandLineParser.MaxSide, $"width {settings.Width}");
-        Check(settings.Height is >= CommandLineParser.MinHeight and <= CommandLineParser.MaxSide, $"height {settings.Height}");
-        Check(settings.Volume is >= 0f and <= 1f && settings.Music is >= 0f and <= 1f && settings.Effects is >= 0f and <= 1f, "a volume out of range");
-        settings.Save(path);
-        var (again, problem) = ReadSettings(path);
-        Check(problem is null, $"its own file has a problem: {problem}");
-        // Volumes are written to three decimals; everything else comes back exactly.
-        Check(again with { Volume = settings.Volume, Music = settings.Music, Effects = settings.Effects } == settings
-            && Math.Abs(again.Volume - settings.Volume) <= 0.0005f && Math.Abs(again.Music - settings.Music) <= 0.0005f
-            && Math.Abs(again.Effects - settings.Effects) <= 0.0005f, $"{settings} came back as {again}");
+        InRange(SettingsStore.Open(path, new EngineLog()).Settings);
+    }
+
+    private static void InRange(PlayerSettings s)
+    {
+        var size = s.Resolution;
+        Check(size.Width is >= PlayerSettings.MinWidth and <= PlayerSettings.MaxSide && size.Height is >= PlayerSettings.MinHeight and <= PlayerSettings.MaxSide, $"resolution {size}");
+        Check(s.MasterVolume is >= 0f and <= 1f && s.MusicVolume is >= 0f and <= 1f && s.EffectsVolume is >= 0f and <= 1f, "a volume out of range");
+        Check(s.UiScale is >= PlayerSettings.MinUiScale and <= PlayerSettings.MaxUiScale, $"interface scale {s.UiScale}");
+        Check(s.FieldOfView is >= PlayerSettings.MinFieldOfView and <= PlayerSettings.MaxFieldOfView, $"field of view {s.FieldOfView}");
+        foreach (var action in InputActions.All)
+        {
+            Check(InputBindings.CanBind(s.Bindings.KeyOf(action)) && s.Bindings.PadOf(action) != PadInput.None, $"{InputActions.FileName(action)} has no key or pad input");
+        }
     }
 
     /// <summary>The command line: one argument a line. Never throws; what it echoes carries no control characters.</summary>

@@ -36,8 +36,11 @@ public static class GameIcons
         ["home"] = Home,
         ["restart"] = Restart,
         ["settings"] = Settings,
+        ["pointer"] = Pointer,
         ["gift"] = Gift,
         ["cart"] = Cart,
+        ["bike"] = Bike,
+        ["parking"] = ParkingSign,
         ["camera"] = CameraIcon,
     };
 
@@ -164,6 +167,32 @@ public static class GameIcons
             c.Erase(p => PixelCanvas.Circle(p, P(x, 0.72f), S(0.12f)));
             c.FillCircle(P(x, 0.72f), S(0.085f), White);
         }
+    }
+
+    private static void Bike(PixelCanvas c)
+    {
+        foreach (float x in (ReadOnlySpan<float>)[0.22f, 0.78f])
+        {
+            c.FillRing(P(x, 0.68f), S(0.1f), S(0.17f), White);
+        }
+
+        c.FillLine(P(0.22f, 0.68f), P(0.42f, 0.46f), S(0.06f), White);
+        c.FillLine(P(0.42f, 0.46f), P(0.7f, 0.46f), S(0.07f), White);
+        c.FillLine(P(0.78f, 0.68f), P(0.66f, 0.3f), S(0.055f), White);
+        c.FillLine(P(0.58f, 0.28f), P(0.74f, 0.28f), S(0.05f), White);
+        c.FillRoundedRect(S(0.3f), S(0.34f), S(0.26f), S(0.1f), S(0.04f), White);
+    }
+
+    /// <summary>A "P" on a rounded sign: the parking modes and their aids.</summary>
+    private static void ParkingSign(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.12f), S(0.1f), S(0.76f), S(0.8f), S(0.14f), White);
+        c.Erase(p => PixelCanvas.RoundedBox(p, P(0.5f, 0.5f), new Vector2(S(0.31f), S(0.33f)), S(0.1f)));
+        c.FillRect(S(0.34f), S(0.24f), S(0.1f), S(0.52f), White);
+        c.FillRing(P(0.5f, 0.38f), S(0.07f), S(0.15f), White);
+        c.Erase(p => PixelCanvas.RoundedBox(p, P(0.4f, 0.38f), new Vector2(S(0.06f), S(0.16f)), 0f));
+        c.FillRect(S(0.34f), S(0.23f), S(0.16f), S(0.08f), White);
+        c.FillRect(S(0.34f), S(0.45f), S(0.16f), S(0.08f), White);
     }
 
     private static void Helicopter(PixelCanvas c)
@@ -298,6 +327,10 @@ public static class GameIcons
         c.FillCircle(center, S(0.32f), White);
         c.Erase(p => PixelCanvas.Circle(p, center, S(0.13f)));
     }
+
+    // A navigation arrow pointing up, notched at the back: the goal marker turns it towards the goal.
+    private static void Pointer(PixelCanvas c) =>
+        c.FillPolygon(Poly(0.5f, 0.08f, 0.86f, 0.88f, 0.5f, 0.68f, 0.14f, 0.88f), White);
 
     private static void Gift(PixelCanvas c)
     {

@@ -23,5 +23,8 @@ public static class SoundNames
     public const string Fail = "Fail";
     public const string Music = "Music";
 
-    public static IReadOnlyList<string> All { get; } = [Click, Coin, Siren, Horn, Crash, Typing, Engine, EngineTruck, EngineBike, EngineShip, Helicopter, Skid, Whoosh, Success, Fail, Music];
+    /// <summary>The parking sensor's short tone; it repeats faster the nearer the obstacle.</summary>
+    public const string Beep = "Beep";
+
+    public static IReadOnlyList<string> All { get; } = [Click, Coin, Siren, Horn, Crash, Typing, Engine, EngineTruck, EngineBike, EngineShip, Helicopter, Skid, Whoosh, Success, Fail, Music, Beep];
 }

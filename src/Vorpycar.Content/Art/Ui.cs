@@ -1,4 +1,6 @@
 using System.Numerics;
+using Vorpycar.Content.Controls;
+using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
@@ -174,20 +176,97 @@ public static class Ui
     /// <summary>
     /// A default key for <paramref name="target"/>, shown on it as a small key cap at <paramref name="corner"/>
     /// (0 to 1 across the button, bottom right unless given), with an optional gamepad button that does the same.
+    /// For the keys of a screen's own (a panel's shortcuts); a button that does what an action does takes the
+    /// action's keys with <see cref="KeyCap(Selectable, InputAction, Vector2?)"/>.
     /// </summary>
     public static Hotkey KeyCap(Selectable target, Key key, string label, GamepadButton? pad = null, Vector2? corner = null)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var at = corner ?? new Vector2(1f, 0f);
         var hotkey = target.Object.AddComponent<Hotkey>(h =>
         {
             h.Key = key;
             h.PadButton = pad;
             h.Label = label;
         });
+        Cap(target, hotkey, label, corner);
+        return hotkey;
+    }
 
-        // A dark cap with a light rim reads on the bright buttons and on the dark HUD alike.
-        var size = new Vector2(MathF.Max(30f, 14f + (12.5f * label.Length)), 28f);
+    /// <summary>
+    /// The keys and pad input the player bound to <paramref name="action"/> press <paramref name="target"/>, and a
+    /// key cap at <paramref name="corner"/> shows the key (or, after the pad was used, its button).
+    /// </summary>
+    public static Hotkey KeyCap(Selectable target, InputAction action, Vector2? corner = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var hotkey = target.Object.AddComponent<Hotkey>(h => h.Action = action);
+        Cap(target, hotkey, KeyNames.Label(InputBindings.DefaultOf(action).First), corner);
+        return hotkey;
+    }
+
+    /// <summary>
+    /// Re-anchors the elements under <paramref name="root"/>, laid out for 1280 x 720 from the centre, to the edge
+    /// they sit near: an element in the outer third of the width keeps its distance from the left or right edge,
+    /// one in the outer quarter of the height from the top or bottom, the rest stay centred. Full-screen groups
+    /// are stretched over their parent and looked into. The layout is unchanged at 16:9 and keeps to the edges at
+    /// any other shape of window.
+    /// </summary>
+    public static void PinToEdges(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var reference = Canvas.DefaultReferenceResolution;
+        foreach (var child in root.Transform.Children.ToArray())
+        {
+            var rt = child.Object.GetComponent<RectTransform>();
+            if (rt is null)
+            {
+                continue;
+            }
+
+            bool centred = rt.AnchorMin == new Vector2(0.5f) && rt.AnchorMax == new Vector2(0.5f);
+            if (rt.AnchorMin == Vector2.Zero && rt.AnchorMax == Vector2.One)
+            {
+                PinToEdges(child.Object);
+                continue;
+            }
+
+            if (!centred)
+            {
+                continue;
+            }
+
+            if (rt.SizeDelta == reference && rt.AnchoredPosition == Vector2.Zero)
+            {
+                rt.FillParent();
+                PinToEdges(child.Object);
+                continue;
+            }
+
+            var p = rt.AnchoredPosition;
+            var anchor = new Vector2(0.5f);
+            if (MathF.Abs(p.X) > reference.X / 6f)
+            {
+                anchor.X = p.X > 0f ? 1f : 0f;
+                p.X -= (anchor.X - 0.5f) * reference.X;
+            }
+
+            if (MathF.Abs(p.Y) > reference.Y / 4f)
+            {
+                anchor.Y = p.Y > 0f ? 1f : 0f;
+                p.Y -= (anchor.Y - 0.5f) * reference.Y;
+            }
+
+            rt.AnchorMin = anchor;
+            rt.AnchorMax = anchor;
+            rt.AnchoredPosition = p;
+        }
+    }
+
+    // A dark cap with a light rim reads on the bright buttons and on the dark HUD alike.
+    private static void Cap(Selectable target, Hotkey hotkey, string label, Vector2? corner)
+    {
+        var at = corner ?? new Vector2(1f, 0f);
+        var size = new Vector2(KeyCapCaption.WidthFor(label), 28f);
         var inward = new Vector2(at.X > 0.5f ? -8f : at.X < 0.5f ? 8f : 0f, at.Y < 0.5f ? 8f : at.Y > 0.5f ? -8f : 0f);
         var rim = Element(target.Object, "Key Cap", inward, size + new Vector2(4f, 4f)).Anchor(at);
         rim.Object.AddComponent<Image>(i =>
@@ -205,7 +284,7 @@ public static class Ui
             i.Color = new UiColor(0.06f, 0.08f, 0.13f, 0.92f);
             i.RaycastTarget = false;
         });
-        cap.Object.AddComponent<Text>(t =>
+        var text = cap.Object.AddComponent<Text>(t =>
         {
             t.Value = label;
             t.FontSize = 18f;
@@ -215,7 +294,13 @@ public static class Ui
             t.HorizontalOverflow = HorizontalWrap.Overflow;
             t.RaycastTarget = false;
         });
-        return hotkey;
+        rim.Object.AddComponent<KeyCapCaption>(c =>
+        {
+            c.Hotkey = hotkey;
+            c.Caption = text;
+            c.Face = cap;
+            c.Rim = rim;
+        });
     }
 
     /// <summary>
@@ -227,6 +312,35 @@ public static class Ui
         ArgumentNullException.ThrowIfNull(backButton);
         var back = backButton.GetComponent<Button>();
         return Navigation(screen, back, back);
+    }
+
+    /// <summary>
+    /// An end or pause panel: a dimmed screen under a card with a coloured ribbon carrying
+    /// <paramref name="icon"/> and <paramref name="title"/>. Built hidden; its buttons go on the returned object.
+    /// </summary>
+    public static SceneObject Modal(SceneObject canvas, string name, string title, string icon, UiColor accent)
+    {
+        var holder = Element(canvas, name, Vector2.Zero, Vector2.Zero);
+        holder.FillParent();
+        Cover(holder.Object, "Dim", Dim);
+        var card = Panel(holder.Object, "Card", Vector2.Zero, new Vector2(620f, 440f), PanelFill).Object;
+        var ribbon = Panel(card, "Ribbon", new Vector2(0f, 205f), new Vector2(460f, 84f), accent);
+        Icon(ribbon.Object, "Icon", icon, new Vector2(-180f, 0f), 56f, UiColor.White);
+        Label(ribbon.Object, "Title", title, new Vector2(25f, 0f), new Vector2(360f, 70f), 40f, UiColor.White);
+        holder.Object.SetActive(false);
+        return holder.Object;
+    }
+
+    /// <summary>The sound a panel plays as it opens, over the game's own, whether the game is frozen or not.</summary>
+    public static SoundSource PanelSound(SceneObject panel, string clip)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        return panel.AddComponent<SoundSource>(s =>
+        {
+            s.Clip = clip;
+            s.DucksOthers = true;
+            s.IgnoreTimeScale = true;
+        });
     }
 
     /// <summary>The way out of a loading screen whose scene is not there, hidden until it is needed.</summary>

@@ -1,4 +1,5 @@
 using Vorpycar.Content.CarTransport;
+using Vorpycar.Content.ParkingModes;
 using Vorpycar.Engine;
 
 namespace Vorpycar.Content.Modes;
@@ -6,7 +7,7 @@ namespace Vorpycar.Content.Modes;
 /// <summary>Every game mode, in the build order of their scenes.</summary>
 public static class GameModes
 {
-    public static IReadOnlyList<GameMode> All { get; } = [CarTransportMode.Instance];
+    public static IReadOnlyList<GameMode> All { get; } = [CarTransportMode.Instance, CarParkingMode.Instance, BikeParkingMode.Instance];
 
     /// <summary>The mode whose gameplay scene is <paramref name="scene"/>, or null.</summary>
     public static GameMode? ForScene(string? scene) => All.FirstOrDefault(m => m.Scene == scene);

@@ -99,7 +99,7 @@ public static partial class Vehicles
 
     // Two boxes: the lower body from bumper to bumper, and the glasshouse on top. They sit above the tyres so
     // the rays carry the car, not the boxes.
-    private static void Body(SceneObject v, float width, float length, float height)
+    internal static void Body(SceneObject v, float width, float length, float height)
     {
         const float bottom = 0.42f;
         float belt = height * 0.6f;
@@ -107,7 +107,7 @@ public static partial class Vehicles
         Build.Box(v, new Vector3(0f, (belt + height) * 0.5f, -length * 0.08f), new Vector3(width * 0.85f, height - belt, length * 0.5f));
     }
 
-    private static void Wheels(SceneObject v, Vector3[] centres, float radius, float width)
+    internal static void Wheels(SceneObject v, Vector3[] centres, float radius, float width)
     {
         var controller = v.GetComponent<VehicleController>()!;
         var mesh = Meshes.Shared($"wheel.{radius:0.00}.{width:0.00}", () => Models.Wheel(radius, width));

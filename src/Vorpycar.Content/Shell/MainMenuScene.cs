@@ -26,6 +26,7 @@ public static class MainMenuScene
     public const string PlayButton = "PlayButton";
     public const string VehiclesButton = "VehiclesButton";
     public const string QuitButton = "QuitButton";
+    public const string SettingsButton = "SettingsButton";
     public const string TruckModeButton = "TruckTransportMode";
     public const string CarModeButton = "CarTransportMode";
     public const string LoadingScreenName = "Loading Screen";
@@ -49,7 +50,7 @@ public static class MainMenuScene
 
         var canvas = host.CreateCanvas("Menu Canvas").Object;
         TopBar(canvas, handler);
-        var (main, play) = MainPanel(canvas, handler);
+        var (main, play) = MainPanel(canvas, handler, SettingsPanel.Build(host));
         var shop = ShopPanel(canvas, handler);
         var exit = ExitPanel(canvas, handler);
         var modePanel = ModePanel(canvas, handler, modes);
@@ -66,6 +67,7 @@ public static class MainMenuScene
         handler.shop_panel = shop;
         handler.exitpanel = exit;
         handler.loadingScreen = LoadingScreen(host);
+        ParkingMenu.Build(host, canvas, handler, modePanel);
         MenuAds.Build(host, canvas, handler, main, modePanel, exit);
 
         handler.Enabled = true;
@@ -159,7 +161,7 @@ public static class MainMenuScene
         handler.Coin_Text = Ui.Label(coins, "Coin_Text", "0", new Vector2(22f, 0f), new Vector2(160f, 56f), 34f, UiColor.White, align: TextAnchor.MiddleLeft);
     }
 
-    private static (SceneObject Panel, Button Play) MainPanel(SceneObject canvas, MainMenuHandler handler)
+    private static (SceneObject Panel, Button Play) MainPanel(SceneObject canvas, MainMenuHandler handler, Game.Settings.SettingsScreen settings)
     {
         var main = Ui.Element(canvas, "Main Menu", Vector2.Zero, new Vector2(1280f, 720f)).Object;
         var title = Ui.Element(main, "Title", new Vector2(-330f, 170f), new Vector2(560f, 220f)).Object;
@@ -169,12 +171,13 @@ public static class MainMenuScene
         Ui.Label(title, "Tagline", "CAR TRANSPORT TRUCK", new Vector2(0f, -50f), new Vector2(560f, 50f), 34f, Ui.Accent);
 
         var play = Ui.WideButton(main, PlayButton, "PLAY", "play", new Vector2(-330f, -60f), new Vector2(380f, 104f), Ui.Go, handler.buttonaudio);
-        Ui.WideButton(main, VehiclesButton, "VEHICLES", "car", new Vector2(-330f, -185f), new Vector2(380f, 76f), Ui.Calm, () =>
+        Ui.WideButton(main, VehiclesButton, "VEHICLES", "car", new Vector2(-330f, -177f), new Vector2(380f, 76f), Ui.Calm, () =>
         {
             handler.buttonaudio();
             handler.EnableMenu(handler.shop_panel!);
         });
-        var quit = Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-330f, -280f), new Vector2(240f, 64f), Ui.Stop, () =>
+        Ui.WideButton(main, SettingsButton, "SETTINGS", "settings", new Vector2(-408f, -258f), new Vector2(224f, 64f), Ui.PanelFill, settings.Open);
+        var quit = Ui.WideButton(main, QuitButton, "QUIT", null, new Vector2(-213f, -258f), new Vector2(146f, 64f), Ui.Stop, () =>
         {
             handler.buttonaudio();
             handler.QuitPannel();
@@ -265,7 +268,7 @@ public static class MainMenuScene
     }
 
     /// <summary>A mode's card; a mode with no level built yet is shown locked, "coming soon", and cannot be entered.</summary>
-    private static SceneObject ModeCard(SceneObject parent, string name, string caption, string icon, Campaign campaign, Vector2 at, UiColor tint, Action onClick)
+    internal static SceneObject ModeCard(SceneObject parent, string name, string caption, string icon, Campaign campaign, Vector2 at, UiColor tint, Action onClick)
     {
         string detail = campaign.Levels.ToString(CultureInfo.InvariantCulture) + " LEVELS";
         var face = Ui.Panel(parent, name, at, new Vector2(400f, 380f), Ui.PanelFill);
@@ -303,37 +306,13 @@ public static class MainMenuScene
     {
         int levels = (carTransport ? Campaign.CarTransport : Campaign.TruckTransport).Levels;
         var tint = carTransport ? Ui.Calm : Ui.Accent;
-        var panel = Ui.Element(canvas, carTransport ? "Level Selection Car" : "Level Selection Truck", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Ui.Label(panel, "Header", carTransport ? "CAR TRANSPORT" : "TRUCK TRANSPORT", new Vector2(0f, 240f), new Vector2(800f, 80f), 56f, UiColor.White);
-        Ui.Label(panel, "Hint", "SWIPE TO SEE EVERY LEVEL", new Vector2(0f, -290f), new Vector2(800f, 40f), 24f, new UiColor(1f, 1f, 1f, 0.75f));
-        var back = Ui.RoundButton(panel, carTransport ? "CarLevelsBack" : "TruckLevelsBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
-        {
-            handler.buttonaudio();
-            panel.SetActive(false);
-            modePanel.SetActive(true);
-        });
-
-        var view = Ui.Element(panel, "Scroll View", new Vector2(0f, -20f), new Vector2(1200f, 400f));
-        view.Object.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("white");
-            i.Color = new UiColor(0f, 0f, 0f, 0.001f);
-        });
-        view.Object.AddComponent<RectMask>();
-        var content = Ui.Element(view.Object, "Content", Vector2.Zero, new Vector2((levels * (SlideWidth + SlideSpacing)) + SlideSpacing, 360f));
-        content.Pivot = new Vector2(0f, 0.5f);
-        content.AnchoredPosition = new Vector2(-600f, 0f);
-        content.Object.AddComponent<HorizontalLayout>(l =>
-        {
-            l.Spacing = SlideSpacing;
-            l.Padding = new UiPadding(SlideSpacing, SlideSpacing, 0f, 0f);
-        });
-        var scroll = view.Object.AddComponent<ScrollRect>(s =>
-        {
-            s.Content = content;
-            s.Vertical = false;
-            s.MovementType = ScrollMovement.Elastic;
-        });
+        var (panel, back, scroll, content) = MenuParts.LevelPanel(canvas, carTransport ? "Level Selection Car" : "Level Selection Truck",
+            carTransport ? "CAR TRANSPORT" : "TRUCK TRANSPORT", "SWIPE TO SEE EVERY LEVEL", carTransport ? "CarLevelsBack" : "TruckLevelsBack", levels, SlideWidth, SlideSpacing, p =>
+            {
+                handler.buttonaudio();
+                p.SetActive(false);
+                modePanel.SetActive(true);
+            });
 
         var slides = new List<SceneObject>();
         var locks = new List<SceneObject>();
@@ -375,27 +354,7 @@ public static class MainMenuScene
 
     private static (SceneObject Slide, SceneObject Lock) Slide(SceneObject content, MainMenuHandler handler, bool carTransport, int index, UiColor tint)
     {
-        int number = index + 1;
-        var face = Ui.Panel(content, LevelButton(carTransport, number), Vector2.Zero, new Vector2(SlideWidth, 320f), Ui.PanelLight);
-
-        // The level menu shows child 0 of a slide as its current-level marker: a gold frame drawn behind the face.
-        var marker = Ui.Panel(face.Object, "Current", Vector2.Zero, new Vector2(SlideWidth + 28f, 348f), Ui.Accent, shadow: false);
-        marker.DrawBehindParent = true;
-        marker.Object.Transform.SetSiblingIndex(0);
-        marker.Object.SetActive(false);
-
-        var badge = Ui.Element(face.Object, "Badge", new Vector2(0f, 50f), new Vector2(150f, 150f)).Object;
-        badge.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("circle");
-            i.Color = tint;
-            i.RaycastTarget = false;
-        });
-        Ui.Label(badge, "Number", number.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(150f, 120f), 72f, UiColor.White);
-        Ui.Label(face.Object, "Caption", "LEVEL " + number.ToString(CultureInfo.InvariantCulture), new Vector2(0f, -70f), new Vector2(SlideWidth, 44f), 32f, Ui.Ink);
-        Ui.Icon(face.Object, "Vehicle", carTransport ? "car" : "truck", new Vector2(0f, -122f), 52f, tint);
-
-        var button = face.Object.AddComponent<Button>(b => b.TargetGraphic = face);
+        var (face, button, slideLock) = MenuParts.LevelSlide(content, LevelButton(carTransport, index + 1), index + 1, SlideWidth, tint, carTransport ? "car" : "truck");
         button.OnClick.AddListener(() =>
         {
             handler.buttonaudio();
@@ -410,22 +369,12 @@ public static class MainMenuScene
 
             handler.loadingScreen?.SetActive(true);
         });
-
-        var slideLock = Ui.Panel(face.Object, "Lock", Vector2.Zero, new Vector2(SlideWidth, 320f), new UiColor(0.05f, 0.07f, 0.12f, 0.82f), shadow: false).Object;
-        Ui.Icon(slideLock, "Lock Icon", "lock", new Vector2(0f, 70f), 90f, new UiColor(1f, 1f, 1f, 0.9f));
-        return (face.Object, slideLock);
+        return (face, slideLock);
     }
 
     private static SceneObject LoadingScreen(Host host)
     {
-        var canvas = host.CreateCanvas("Loading Canvas", 50).Object;
-        var screen = Ui.Cover(canvas, LoadingScreenName, Ui.Ink).Object;
-        Ui.Icon(screen, "Glow", "circle", new Vector2(0f, 90f), 300f, new UiColor(1f, 0.72f, 0.12f, 0.16f));
-        Ui.Icon(screen, "Truck", "truck", new Vector2(0f, 90f), 190f, Ui.Accent);
-        Ui.Label(screen, "Caption", "LOADING", new Vector2(0f, -70f), new Vector2(700f, 70f), 54f, UiColor.White);
-        var bar = Ui.Gauge(screen, "Loading Bar", new Vector2(0f, -150f), new Vector2(680f, 40f), Ui.Accent, FillMethod.Horizontal);
-        var percent = Ui.Label(screen, "Loading Text", "0%", new Vector2(0f, -205f), new Vector2(300f, 50f), 32f, UiColor.White);
-        Ui.Label(screen, "Tip", "TIP: PARK EVERY CAR ON ITS MARK BEFORE THE TIME RUNS OUT", new Vector2(0f, -300f), new Vector2(1100f, 40f), 24f, new UiColor(1f, 1f, 1f, 0.7f));
+        var (screen, bar, percent) = MenuParts.LoadingScreen(host, LoadingScreenName, "Loading Canvas", "truck", Ui.Accent, "TIP: PARK EVERY CAR ON ITS MARK BEFORE THE TIME RUNS OUT");
         var loading = screen.AddComponent<Loading>(l =>
         {
             l.loadingSlider = bar;
@@ -433,7 +382,6 @@ public static class MainMenuScene
         });
         loading.backButton = Ui.LoadingBackButton(screen, loading.BackToMenu);
         Ui.LoadingNavigation(screen, loading.backButton);
-        screen.SetActive(false);
         return screen;
     }
 }

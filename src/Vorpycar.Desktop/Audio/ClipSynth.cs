@@ -40,6 +40,7 @@ public static class ClipSynth
         "Success" => new(name, Normalize(Success()), false),
         "Fail" => new(name, Normalize(Fail()), false),
         "Music" => new(name, Normalize(Music(), 0.7f), true),
+        "Beep" => new(name, Normalize(Enumerable.Range(0, Samples(0.07)).Select(i => (float)(Math.Sin(2 * Math.PI * 1760 * i / SampleRate) * Fade(i, Samples(0.07), 0.008))).ToArray(), 0.5f), false),
         _ => throw new ArgumentException($"No sound is made under the name '{name}'.", nameof(name)),
     };
 

@@ -15,6 +15,9 @@ public enum ScriptCommandKind
     ExpectLog,
     ExpectActive,
     ExpectPref,
+    ExpectSpeedAbove,
+    ExpectSpeedBelow,
+    ExpectBinding,
     LoadScene,
     Screenshot,
     Autopilot,
@@ -35,6 +38,12 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Sour
 
     /// <summary>The expected value of expect-pref.</summary>
     public string Value { get; init; } = "";
+
+    /// <summary>The speed expect-speed-above wants the player's vehicle over (expect-speed-below under), km/h.</summary>
+    public float Speed { get; init; }
+
+    /// <summary>The action expect-binding looks at.</summary>
+    public InputAction Action { get; init; }
 
     public Key Key { get; init; }
 

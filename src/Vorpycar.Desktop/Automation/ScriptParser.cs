@@ -62,13 +62,7 @@ public static class ScriptParser
             return true;
         }
 
-        // Enum.TryParse also takes numbers; those are not key names.
-        if (name.Length == 0 || !char.IsAsciiLetter(name[0]))
-        {
-            return false;
-        }
-
-        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
+        return KeyNames.TryParse(name, out key);
     }
 
     private static ScriptCommand ParseCommand(List<string> w, int line, string source)
@@ -81,18 +75,12 @@ public static class ScriptParser
                 Count(w, line, 2, "wait SECONDS");
                 return c with { Kind = ScriptCommandKind.Wait, Seconds = Seconds(w[1], line) };
             case "wait-until-log":
-                Count(w, line, 2, "wait-until-log \"TEXT\" [TIMEOUT]", 3);
-                return c with
-                {
-                    Kind = ScriptCommandKind.WaitUntilLog,
-                    Argument = Text(w[1], line),
-                    Seconds = w.Count == 3 ? Seconds(w[2], line) : DefaultLogTimeout,
-                };
             case "wait-until-active":
-                Count(w, line, 2, "wait-until-active OBJECTNAME [TIMEOUT]", 3);
+                bool log = verb == "wait-until-log";
+                Count(w, line, 2, log ? "wait-until-log \"TEXT\" [TIMEOUT]" : "wait-until-active OBJECTNAME [TIMEOUT]", 3);
                 return c with
                 {
-                    Kind = ScriptCommandKind.WaitUntilActive,
+                    Kind = log ? ScriptCommandKind.WaitUntilLog : ScriptCommandKind.WaitUntilActive,
                     Argument = Text(w[1], line),
                     Seconds = w.Count == 3 ? Seconds(w[2], line) : DefaultLogTimeout,
                 };
@@ -123,6 +111,23 @@ public static class ScriptParser
             case "expect-pref":
                 Count(w, line, 3, "expect-pref KEY VALUE");
                 return c with { Kind = ScriptCommandKind.ExpectPref, Argument = Text(w[1], line), Value = w[2] };
+            case "expect-speed-above":
+            case "expect-speed-below":
+                Count(w, line, 2, verb + " KMH");
+                return c with { Kind = verb == "expect-speed-above" ? ScriptCommandKind.ExpectSpeedAbove : ScriptCommandKind.ExpectSpeedBelow, Speed = Number(w[1], line) };
+            case "expect-binding":
+                Count(w, line, 3, "expect-binding ACTION KEY");
+                if (!InputActions.TryParse(w[1], out var action))
+                {
+                    throw new ScriptParseException(line, $"unknown action '{w[1]}'; actions: {string.Join(", ", InputActions.All.Select(InputActions.FileName))}");
+                }
+
+                return c with
+                {
+                    Kind = ScriptCommandKind.ExpectBinding,
+                    Action = action,
+                    Key = TryParseKey(w[2], out var bound) ? bound : throw new ScriptParseException(line, $"unknown key '{w[2]}'"),
+                };
             case "load-scene":
                 Count(w, line, 2, "load-scene NAME");
                 return c with { Kind = ScriptCommandKind.LoadScene, Argument = Text(w[1], line) };

@@ -185,6 +185,13 @@ public sealed class ScriptRunner : IDisposable
             case ScriptCommandKind.ExpectPref:
                 ExpectPref(c);
                 return true;
+            case ScriptCommandKind.ExpectSpeedAbove:
+            case ScriptCommandKind.ExpectSpeedBelow:
+                ExpectSpeed(c);
+                return true;
+            case ScriptCommandKind.ExpectBinding:
+                ExpectBinding(c);
+                return true;
             case ScriptCommandKind.LoadScene:
                 if (!host.Scenes.IsRegistered(c.Argument))
                 {
@@ -420,6 +427,28 @@ public sealed class ScriptRunner : IDisposable
         if (s != c.Value)
         {
             Fail(c, $"{c.Argument} is \"{s}\", expected \"{c.Value}\"");
+        }
+    }
+
+    private void ExpectSpeed(ScriptCommand c)
+    {
+        var vehicle = Engine.Vehicles.VehicleSceneManager.Of(host).ActivePlayerVehicle;
+        if (vehicle is null)
+        {
+            Fail(c, "no vehicle is driven");
+        }
+        else if (c.Kind == ScriptCommandKind.ExpectSpeedAbove ? vehicle.Speed <= c.Speed : vehicle.Speed >= c.Speed)
+        {
+            Fail(c, string.Create(CultureInfo.InvariantCulture, $"'{vehicle.Object.Name}' goes {vehicle.Speed:0.0} km/h"));
+        }
+    }
+
+    private void ExpectBinding(ScriptCommand c)
+    {
+        var bindings = Engine.Input.InputBindings.Of(host);
+        if (!bindings.HasKey(c.Action, c.Key))
+        {
+            Fail(c, $"{Engine.Input.InputActions.FileName(c.Action)} is on {bindings.Describe(c.Action)}");
         }
     }
 

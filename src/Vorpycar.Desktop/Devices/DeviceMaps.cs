@@ -39,6 +39,25 @@ internal static class DeviceMaps
     /// <summary>The device reports triggers from -1 (released) to 1; the engine wants 0 to 1.</summary>
     public static float TriggerValue(float device) => Math.Clamp((device + 1f) * 0.5f, 0f, 1f);
 
+    /// <summary>Share of the window's half-width around its middle where the mouse steers straight.</summary>
+    public const float TiltCentre = 0.06f;
+
+    /// <summary>
+    /// The tilt a mouse at <paramref name="x"/> across a window <paramref name="width"/> pixels wide stands for:
+    /// -1 at the left edge, 1 at the right, 0 in a narrow band in the middle.
+    /// </summary>
+    public static float TiltFromPointer(float x, float width)
+    {
+        if (width <= 0f || float.IsNaN(x))
+        {
+            return 0f;
+        }
+
+        float t = Math.Clamp(((x / width) * 2f) - 1f, -1f, 1f);
+        float off = MathF.Abs(t);
+        return off <= TiltCentre ? 0f : MathF.Sign(t) * (off - TiltCentre) / (1f - TiltCentre);
+    }
+
     private static (Key, RlKey, RlKey)[] BuildKeys()
     {
         var list = new List<(Key, RlKey, RlKey)>();
@@ -72,6 +91,25 @@ internal static class DeviceMaps
             (Key.RightShift, RlKey.RightShift, RlKey.Null),
             (Key.LeftControl, RlKey.LeftControl, RlKey.Null),
             (Key.RightControl, RlKey.RightControl, RlKey.Null),
+            (Key.LeftAlt, RlKey.LeftAlt, RlKey.Null),
+            (Key.RightAlt, RlKey.RightAlt, RlKey.Null),
+            (Key.Comma, RlKey.Comma, RlKey.Null),
+            (Key.Period, RlKey.Period, RlKey.KpDecimal),
+            (Key.Slash, RlKey.Slash, RlKey.KpDivide),
+            (Key.Semicolon, RlKey.Semicolon, RlKey.Null),
+            (Key.Apostrophe, RlKey.Apostrophe, RlKey.Null),
+            (Key.Minus, RlKey.Minus, RlKey.KpSubtract),
+            (Key.Equal, RlKey.Equal, RlKey.KpAdd),
+            (Key.LeftBracket, RlKey.LeftBracket, RlKey.Null),
+            (Key.RightBracket, RlKey.RightBracket, RlKey.Null),
+            (Key.Backslash, RlKey.Backslash, RlKey.Null),
+            (Key.Grave, RlKey.Grave, RlKey.Null),
+            (Key.Insert, RlKey.Insert, RlKey.Null),
+            (Key.Delete, RlKey.Delete, RlKey.Null),
+            (Key.Home, RlKey.Home, RlKey.Null),
+            (Key.End, RlKey.End, RlKey.Null),
+            (Key.PageUp, RlKey.PageUp, RlKey.Null),
+            (Key.PageDown, RlKey.PageDown, RlKey.Null),
         ]);
         return [.. list];
     }

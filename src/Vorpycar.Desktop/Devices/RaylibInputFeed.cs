@@ -1,16 +1,19 @@
 using System.Numerics;
 using Raylib_cs;
 using Vorpycar.Engine.Input;
+using Vorpycar.Engine.Logging;
 
 namespace Vorpycar.Desktop.Devices;
 
 /// <summary>
 /// Reads the window's devices into the engine's input once a frame: keyboard, the mouse as pointer 0,
-/// further touch points as pointers 1 and up, gamepad 0, the wheel and the window size.
+/// further touch points as pointers 1 and up, the first connected gamepad (looked for every frame, so one plugged
+/// in mid-level works at once), the wheel, the window size and whether the window has the focus. Tilt steering,
+/// which a desktop has nothing for, follows the mouse across the window, or the left stick when it is pushed.
 /// </summary>
 internal sealed class RaylibInputFeed
 {
-    private const int Gamepad = 0;
+    private readonly GamepadSlot pads = new(i => Raylib.IsGamepadAvailable(i), i => Raylib.GetGamepadName_(i) ?? $"gamepad {i + 1}");
     private readonly HashSet<int> touchIds = [];
     private readonly HashSet<int> seen = [];
 
@@ -23,15 +26,16 @@ internal sealed class RaylibInputFeed
     /// <summary>When false, every gamepad button reads as up and every stick as centred (an ad covers the game).</summary>
     public bool GamepadEnabled { get; set; } = true;
 
-    public void Read(InputState input)
+    public void Read(InputState input, EngineLog? log = null)
     {
+        input.WindowFocused = Raylib.IsWindowFocused();
         foreach (var (key, device, also) in DeviceMaps.Keys)
         {
             bool down = KeysEnabled && (Raylib.IsKeyDown(device) || (also != KeyboardKey.Null && Raylib.IsKeyDown(also)));
             input.SetKey(key, down);
         }
 
-        ReadGamepad(input, GamepadEnabled);
+        ReadGamepad(input, pads.Update(log), pads.Name, GamepadEnabled);
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.ScrollDelta = PointersEnabled ? Raylib.GetMouseWheelMove() : 0f;
         if (PointersEnabled)
@@ -50,23 +54,25 @@ internal sealed class RaylibInputFeed
             input.SetPointer(0, Raylib.GetMousePosition(), false);
         }
 
-        // Tilt steering on a desktop: the left stick, else the arrow keys.
-        float keys = (input.IsKeyDown(Key.Right) ? 1f : 0f) - (input.IsKeyDown(Key.Left) ? 1f : 0f);
-        input.Tilt = input.GamepadConnected && Math.Abs(input.GetAxis(Vorpycar.Engine.Input.GamepadAxis.LeftX)) > 0.1f ? input.GetAxis(Vorpycar.Engine.Input.GamepadAxis.LeftX) : keys;
+        float stick = input.GetAxis(Vorpycar.Engine.Input.GamepadAxis.LeftX);
+        input.Tilt = input.GamepadConnected && Math.Abs(stick) > 0.1f
+            ? stick
+            : DeviceMaps.TiltFromPointer(Raylib.GetMousePosition().X, Raylib.GetScreenWidth());
     }
 
-    private static void ReadGamepad(InputState input, bool enabled)
+    private static void ReadGamepad(InputState input, int pad, string name, bool enabled)
     {
-        input.GamepadConnected = Raylib.IsGamepadAvailable(Gamepad);
-        bool connected = enabled && input.GamepadConnected;
+        input.GamepadConnected = pad >= 0;
+        input.GamepadName = name;
+        bool connected = enabled && pad >= 0;
         foreach (var (button, device) in DeviceMaps.Buttons)
         {
-            input.SetButton(button, connected && Raylib.IsGamepadButtonDown(Gamepad, device));
+            input.SetButton(button, connected && Raylib.IsGamepadButtonDown(pad, device));
         }
 
         foreach (var (axis, device, isTrigger) in DeviceMaps.Axes)
         {
-            float v = connected ? Raylib.GetGamepadAxisMovement(Gamepad, device) : (isTrigger ? -1f : 0f);
+            float v = connected ? Raylib.GetGamepadAxisMovement(pad, device) : (isTrigger ? -1f : 0f);
             input.SetAxis(axis, isTrigger ? DeviceMaps.TriggerValue(v) : v);
         }
     }

@@ -29,7 +29,7 @@ internal static class BareBench
         WindowedRunner.EnsureDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width ?? DesktopSettings.DefaultWidth, options.Height ?? DesktopSettings.DefaultHeight, "Vorpycar (bare bench)");
+        Raylib.InitWindow(options.Width ?? 1280, options.Height ?? 720, "Vorpycar (bare bench)");
         if (!Raylib.IsWindowReady())
         {
             throw new NoWindowException();

@@ -7,6 +7,7 @@ using Vorpycar.Engine.Logging;
 using Vorpycar.Engine.Sdk.Ads;
 using Vorpycar.Engine.Sdk.Analytics;
 using Vorpycar.Engine.Sdk.Consent;
+using Vorpycar.Engine.Settings;
 using Vorpycar.Engine.Storage;
 using Vorpycar.Engine.Timing;
 using Vorpycar.Game.Shell;
@@ -14,9 +15,9 @@ using Vorpycar.Game.Shell;
 namespace Vorpycar.Desktop.Shell;
 
 /// <summary>
-/// One run of the game without its window: the paths, this run's log file, the preference store, the desktop
-/// settings, the host with every scene and resource registered, and the sound output once it is opened. The
-/// windowed and headless loops both drive one.
+/// One run of the game without its window: the paths, this run's log file, the preference store, the player's
+/// settings (their file, and the host's <see cref="PlayerSettings"/>), the host with every scene and resource
+/// registered, and the sound output once it is opened. The windowed and headless loops both drive one.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -28,7 +29,7 @@ public sealed class GameSession : IDisposable
     private readonly FileLogSink? logFile;
     private readonly CommandLineOptions options;
 
-    private GameSession(Host host, GamePaths paths, FileLogSink? logFile, IWallClock clock, ClipBank clips, DesktopSettings settings, CommandLineOptions options)
+    private GameSession(Host host, GamePaths paths, FileLogSink? logFile, IWallClock clock, ClipBank clips, SettingsStore settings, CommandLineOptions options)
     {
         Host = host;
         Paths = paths;
@@ -39,8 +40,8 @@ public sealed class GameSession : IDisposable
         this.options = options;
     }
 
-    /// <summary>The settings file as it was read at the start; its volumes and mute are the host's <see cref="SoundSettings"/>.</summary>
-    public DesktopSettings Settings { get; }
+    /// <summary>The settings file and the player's settings read from it, which are the host's; the volumes reach the sound output through them.</summary>
+    public SettingsStore Settings { get; }
 
     /// <summary>The sound output, once <see cref="OpenSound"/> opened it: headless runs open one only to record.</summary>
     public SoundOutput? Sound { get; private set; }
@@ -107,13 +108,9 @@ public sealed class GameSession : IDisposable
         var host = new Host(new HostOptions { Prefs = prefs, Log = log, Clock = clock, App = app, Seed = seed ?? new HostOptions().Seed });
         var clips = ClipBank.Synthesize();
         clips.RegisterLengths(AudioClipLibrary.Of(host));
-        var settings = DesktopSettings.Load(paths.SettingsFile, out string? problem);
-        if (problem is not null)
-        {
-            log.Warning(problem);
-        }
-
-        settings.ApplyTo(SoundSettings.Of(host));
+        var settings = SettingsStore.Open(paths.SettingsFile, log);
+        settings.Install(host);
+        host.SetService(new GameFolders(paths.DataDir, paths.SettingsFile, paths.LogDir));
         StartSdks(host, paths, options, clock);
         ContentRegistry.RegisterAll(host);
         var session = new GameSession(host, paths, logFile, clock, clips, settings, options);

@@ -8,6 +8,7 @@ using Vorpycar.Desktop.Rendering;
 using Vorpycar.Desktop.Sdk;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Sdk.Ads;
+using Vorpycar.Engine.Settings;
 
 namespace Vorpycar.Desktop.Shell;
 
@@ -31,11 +32,12 @@ internal sealed class WindowedRunner
     private readonly TextWriter stderr;
     private readonly RaylibInputFeed feed = new();
     private readonly SdkInputRouter sdkInput = new();
-    private DesktopSettings settings;
+    private readonly SettingsStore settings;
+    private DisplayApplier? display;
     private string? pendingShot;
     private string? screenshotFailure;
 
-    public WindowedRunner(GameSession session, CommandLineOptions options, DesktopSettings settings, CrashReporter crash, TextWriter stdout, TextWriter stderr)
+    public WindowedRunner(GameSession session, CommandLineOptions options, SettingsStore settings, CrashReporter crash, TextWriter stdout, TextWriter stderr)
     {
         this.session = session;
         this.options = options;
@@ -90,13 +92,29 @@ internal sealed class WindowedRunner
 
     private void OpenWindow()
     {
-        int width = options.Width ?? settings.Width;
-        int height = options.Height ?? settings.Height;
-        bool fullscreen = options.Window is WindowMode w ? w == WindowMode.Fullscreen : settings.Fullscreen;
+        // The command line's size and window mode hold for this run; the settings say the rest.
+        var player = settings.Settings;
+        if (options.Width is int cw && options.Height is int ch)
+        {
+            player.Resolution = new ScreenSize(cw, ch);
+            if (player.DisplayMode == DisplayMode.ExclusiveFullScreen)
+            {
+                player.DisplayMode = DisplayMode.Windowed;
+            }
+        }
+
+        if (options.Window is WindowMode w)
+        {
+            player.DisplayMode = w == WindowMode.Fullscreen ? DisplayMode.FullScreen : DisplayMode.Windowed;
+        }
+
+        int width = options.Width ?? player.Resolution.Width;
+        int height = options.Height ?? player.Resolution.Height;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
 
         // A bench measures what a frame costs, which waiting for the display would hide.
-        if (options.BenchSeconds is null && options.BenchBareSeconds is null)
+        bool vsyncAllowed = options.BenchSeconds is null && options.BenchBareSeconds is null;
+        if (vsyncAllowed && player.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -115,15 +133,10 @@ internal sealed class WindowedRunner
 
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!options.IsAutomated)
-        {
-            Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-        }
-
-        if (fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        int monitor = Raylib.GetCurrentMonitor();
+        DisplayModes.Of(Host).Resolutions = DisplayModes.For(new ScreenSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        display = new DisplayApplier(player, Host.Log, capsFrames: !options.IsAutomated, vsyncAllowed);
+        display.Apply();
     }
 
     /// <summary>
@@ -166,6 +179,7 @@ internal sealed class WindowedRunner
                 browserView.Update(w, h);
             }
 
+            display?.Update();
             if (Replay is not null)
             {
                 if (!Replay.Next(Host, out double recorded))
@@ -181,7 +195,7 @@ internal sealed class WindowedRunner
                 feed.PointersEnabled = !browser.IsOpen && pointers;
                 feed.KeysEnabled = !browserHadKeys && keys;
                 feed.GamepadEnabled = keys;
-                feed.Read(Host.Input);
+                feed.Read(Host.Input, Host.Log);
             }
             else
             {
@@ -269,7 +283,16 @@ internal sealed class WindowedRunner
         bool browserHadKeys = browser.IsOpen;
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            // Out of exclusive full screen back to a window; else between a window and full screen.
+            if (Raylib.IsWindowFullscreen())
+            {
+                Raylib.ToggleFullscreen();
+            }
+            else
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
             Host.Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen" : "Windowed");
         }
 
@@ -325,6 +348,7 @@ internal sealed class WindowedRunner
         }
     }
 
+    /// <summary>The window as the player left it (its size, full screen or not) goes into the settings file.</summary>
     private void SaveSettings()
     {
         if (options.IsAutomated || !Raylib.IsWindowReady())
@@ -332,25 +356,8 @@ internal sealed class WindowedRunner
             return;
         }
 
-        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        settings = settings.WithSound(Engine.Audio.SoundSettings.Of(Host)) with { Fullscreen = fullscreen };
-        if (!fullscreen)
-        {
-            settings = settings with
-            {
-                Width = Math.Clamp(Raylib.GetScreenWidth(), CommandLineParser.MinWidth, CommandLineParser.MaxSide),
-                Height = Math.Clamp(Raylib.GetScreenHeight(), CommandLineParser.MinHeight, CommandLineParser.MaxSide),
-            };
-        }
-
-        try
-        {
-            settings.Save(session.Paths.SettingsFile);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Host.Log.Warning($"Could not save the settings to {session.Paths.SettingsFile}: {ex.Message}");
-        }
+        display?.Update();
+        settings.Save();
     }
 }
 

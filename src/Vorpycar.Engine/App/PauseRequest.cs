@@ -27,4 +27,15 @@ public static class PauseRequest
 
         return false;
     }
+
+    /// <summary>
+    /// Pauses a game that is running, for the window losing the focus: asks as <see cref="Send"/> does, but only while
+    /// game time runs. A pause panel, or anything else that stopped the game, stands still already, and a second
+    /// request would resume it. True when a handler paused.
+    /// </summary>
+    public static bool PauseIfRunning(Host host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Time.TimeScale > 0f && Send(host);
+    }
 }

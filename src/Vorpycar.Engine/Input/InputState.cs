@@ -11,6 +11,8 @@ public enum Key
     Up, Down, Left, Right,
     Space, Enter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl, RightControl,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftAlt, RightAlt, Comma, Period, Slash, Semicolon, Apostrophe, Minus, Equal, LeftBracket, RightBracket, Backslash, Grave,
+    Insert, Delete, Home, End, PageUp, PageDown,
 }
 
 public enum GamepadButton
@@ -21,6 +23,13 @@ public enum GamepadButton
 public enum GamepadAxis
 {
     LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
+}
+
+/// <summary>The device the player used last: key caps show its keys or buttons.</summary>
+public enum InputDevice
+{
+    Keyboard,
+    Gamepad,
 }
 
 /// <summary>One finger, or the mouse acting as one. Positions are in window pixels, origin top left.</summary>
@@ -45,9 +54,25 @@ public sealed class InputState
     private readonly bool[] padDown = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly bool[] padPressed = new bool[Enum.GetValues<GamepadButton>().Length];
     private readonly float[] axes = new float[Enum.GetValues<GamepadAxis>().Length];
+    private readonly float[] lastAxes = new float[Enum.GetValues<GamepadAxis>().Length];
     private readonly List<Pointer> pointers = [];
 
+    /// <summary>How far a stick or trigger must move for it to count as pressed (pad bindings, the device in use).</summary>
+    public const float AxisPressThreshold = 0.5f;
+
     public bool GamepadConnected { get; set; }
+
+    /// <summary>The connected pad's name as its driver reports it; empty when none is connected.</summary>
+    public string GamepadName { get; set; } = string.Empty;
+
+    /// <summary>
+    /// The device the player used last: a key press or a pointer going down makes it the keyboard, a pad button or a
+    /// stick or trigger pushed past <see cref="AxisPressThreshold"/> the gamepad.
+    /// </summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Keyboard;
+
+    /// <summary>Whether the game's window has the focus; the desktop writes it, headless runs keep it true.</summary>
+    public bool WindowFocused { get; set; } = true;
 
     /// <summary>The window size in pixels; the interface scales its canvases to it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -71,6 +96,30 @@ public sealed class InputState
 
     public float GetAxis(GamepadAxis axis) => axes[(int)axis];
 
+    /// <summary>Whether <paramref name="axis"/> crossed <see cref="AxisPressThreshold"/> towards <paramref name="sign"/> (+1 or -1) this frame.</summary>
+    public bool WasAxisPushed(GamepadAxis axis, int sign)
+    {
+        float now = axes[(int)axis] * Math.Sign(sign);
+        float before = lastAxes[(int)axis] * Math.Sign(sign);
+        return now >= AxisPressThreshold && before < AxisPressThreshold;
+    }
+
+    /// <summary>The first key that went down this frame, if any.</summary>
+    public bool TryGetPressedKey(out Key key)
+    {
+        for (int i = 1; i < pressed.Length; i++)
+        {
+            if (pressed[i])
+            {
+                key = (Key)i;
+                return true;
+            }
+        }
+
+        key = Key.None;
+        return false;
+    }
+
     /// <summary>Writer side: the key is now held or not; edges are derived.</summary>
     public void SetKey(Key key, bool isDown)
     {
@@ -84,6 +133,7 @@ public sealed class InputState
         if (isDown)
         {
             pressed[i] = true;
+            LastDevice = InputDevice.Keyboard;
         }
         else
         {
@@ -97,12 +147,23 @@ public sealed class InputState
         if (isDown && !padDown[i])
         {
             padPressed[i] = true;
+            LastDevice = InputDevice.Gamepad;
         }
 
         padDown[i] = isDown;
     }
 
-    public void SetAxis(GamepadAxis axis, float value) => axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        int i = (int)axis;
+        float v = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+        if (MathF.Abs(v) >= AxisPressThreshold && MathF.Abs(axes[i]) < AxisPressThreshold)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+
+        axes[i] = v;
+    }
 
     /// <summary>Writer side: a pointer is at <paramref name="position"/>, held or not.</summary>
     public void SetPointer(int id, Vector2 position, bool isDown)
@@ -111,6 +172,11 @@ public sealed class InputState
         if (index < 0)
         {
             pointers.Add(new Pointer { Id = id, Position = position, IsDown = isDown, WentDown = isDown });
+            if (isDown)
+            {
+                LastDevice = InputDevice.Keyboard;
+            }
+
             return;
         }
 
@@ -118,6 +184,7 @@ public sealed class InputState
         if (isDown && !p.IsDown)
         {
             p.WentDown = true;
+            LastDevice = InputDevice.Keyboard;
         }
         else if (!isDown && p.IsDown)
         {
@@ -166,6 +233,7 @@ public sealed class InputState
         Array.Clear(pressed);
         Array.Clear(released);
         Array.Clear(padPressed);
+        Array.Copy(axes, lastAxes, axes.Length);
         ScrollDelta = 0f;
         for (int i = 0; i < pointers.Count; i++)
         {

@@ -28,6 +28,8 @@ namespace Vorpycar.Engine.Objects;
 /// Disabling the behaviour or deactivating its object stops its timed routines; its delayed calls keep
 /// running and are dropped only by <see cref="CancelInvoke()"/> or by destroying it.
 /// Only live behaviours (enabled, active in the hierarchy, started) get frame and physics callbacks.
+/// Trigger and collision callbacks go to the object of the body a collider belongs to and, when the collider
+/// sits on an object below the body's, to that object as well.
 /// </summary>
 public abstract class Behaviour : Component
 {

@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> proxyScratch = [];
     private readonly PairSet<TriggerPair> triggers = new();
     private readonly PairSet<ContactPair> contacts = new();
+    private readonly Dictionary<long, long> contactLastTouched = [];
+    private long contactStep;
     private readonly List<TriggerEvent> triggerEvents = [];
     private readonly List<ContactEvent> contactEvents = [];
     private readonly Stack<List<Behaviour>> receiverLists = new();
@@ -36,7 +38,16 @@ public sealed partial class PhysicsWorld
                 var e = triggerEvents[i];
                 var p = e.Pair;
                 DeliverTrigger(p.Trigger.Collider.Object, e.Phase, p.Other.Collider);
+                if (p.Trigger.OnChildObject)
+                {
+                    DeliverTrigger(p.Trigger.ReportObject, e.Phase, p.Other.Collider);
+                }
+
                 DeliverTrigger(p.Other.ReportObject, e.Phase, p.Trigger.Collider);
+                if (p.Other.OnChildObject)
+                {
+                    DeliverTrigger(p.Other.Collider.Object, e.Phase, p.Trigger.Collider);
+                }
             }
 
             for (int i = 0; i < contactEvents.Count; i++)
@@ -44,7 +55,16 @@ public sealed partial class PhysicsWorld
                 var e = contactEvents[i];
                 var p = e.Pair;
                 DeliverCollision(p.A.ReportObject, e.Phase, p.ForA!);
+                if (p.A.OnChildObject)
+                {
+                    DeliverCollision(p.A.Collider.Object, e.Phase, p.ForA!);
+                }
+
                 DeliverCollision(p.B.ReportObject, e.Phase, p.ForB!);
+                if (p.B.OnChildObject)
+                {
+                    DeliverCollision(p.B.Collider.Object, e.Phase, p.ForB!);
+                }
             }
         }
         finally
@@ -86,9 +106,8 @@ public sealed partial class PhysicsWorld
         foreach (var c in triggerCandidates)
         {
             var (t, o, ts, os) = c.A.IsTrigger ? (c.A, c.B, c.SA, c.SB) : (c.B, c.A, c.SB, c.SA);
-            if (t.IsTrigger && o.IsTrigger && o.Collider.PhysicsId < t.Collider.PhysicsId)
+            if (t.IsTrigger && o.IsTrigger && SwapTriggers(t, o))
             {
-                // Two trigger volumes make one pair, with the older collider as the trigger.
                 (t, o, ts, os) = (o, t, os, ts);
             }
 
@@ -105,6 +124,21 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Which of two overlapping trigger volumes plays the trigger: a standing volume against one carried by a
+    /// body, so the body meets the volume as one pair whether its solid shapes or its own volume touch first;
+    /// otherwise the older collider.
+    /// </summary>
+    private static bool SwapTriggers(ColliderEntry t, ColliderEntry o)
+    {
+        if (t.Body.IsStatic != o.Body.IsStatic)
+        {
+            return !t.Body.IsStatic;
+        }
+
+        return o.Collider.PhysicsId < t.Collider.PhysicsId;
+    }
+
+    /// <summary>
     /// The broad phase stops offering a pair once both sides sleep or stand still; such a pair has not moved
     /// apart, so it is still overlapping.
     /// </summary>
@@ -112,6 +146,12 @@ public sealed partial class PhysicsWorld
         !p.Trigger.Removed && !p.Other.Removed &&
         (p.Trigger.Body.IsStatic || !p.Trigger.Body.Body.IsActive) &&
         (p.Other.Body.IsStatic || !p.Other.Body.Body.IsActive);
+
+    /// <summary>
+    /// Steps a contact may lapse and still be the same contact: a box scraping along a wall, or a wheel-less body
+    /// rocking on the ground, loses and finds its contact point from one step to the next without ever parting.
+    /// </summary>
+    private const int ContactGraceSteps = 3;
 
     /// <summary>Reads the solver's contacts: one pair per two bodies (or body and static collider) touching.</summary>
     private void CollectContacts()
@@ -153,7 +193,13 @@ public sealed partial class PhysicsWorld
         }
 
         contactsNow.Sort(ContactPair.Order);
-        contacts.Update(new ContactChanges(contactEvents));
+        contactStep++;
+        foreach (var pair in contactsNow)
+        {
+            contactLastTouched[pair.Key] = contactStep;
+        }
+
+        contacts.Update(new ContactChanges(contactEvents, contactLastTouched, contactStep));
     }
 
     /// <summary>
@@ -343,8 +389,11 @@ public sealed partial class PhysicsWorld
         public void Left(TriggerPair old) => events.Add(new TriggerEvent(Phase.Ended, old));
     }
 
-    /// <summary>Contacts report their start and end only; the start carries the collision's description.</summary>
-    private readonly struct ContactChanges(List<ContactEvent> events) : IPairChanges<ContactPair>
+    /// <summary>
+    /// Contacts report their start and end only; the start carries the collision's description. A pair missing for
+    /// no more than <see cref="ContactGraceSteps"/> steps has not parted.
+    /// </summary>
+    private readonly struct ContactChanges(List<ContactEvent> events, Dictionary<long, long> lastTouched, long step) : IPairChanges<ContactPair>
     {
         public ContactPair Entered(ContactPair now)
         {
@@ -357,9 +406,14 @@ public sealed partial class PhysicsWorld
         {
         }
 
-        public bool StillTouching(ContactPair old) => false;
+        public bool StillTouching(ContactPair old) =>
+            !old.A.Removed && !old.B.Removed && lastTouched.TryGetValue(old.Key, out long seen) && step - seen <= ContactGraceSteps;
 
-        public void Left(ContactPair old) => events.Add(new ContactEvent(Phase.Ended, old));
+        public void Left(ContactPair old)
+        {
+            lastTouched.Remove(old.Key);
+            events.Add(new ContactEvent(Phase.Ended, old));
+        }
     }
 
     /// <summary>

@@ -756,5 +756,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         /// <summary>The object whose behaviours hear about this collider's contacts: the body's for a compound.</summary>
         public SceneObject ReportObject => Body.Owner?.Object ?? Collider.Object;
+
+        /// <summary>Whether the collider sits on an object below its body's; that object hears its contacts too.</summary>
+        public bool OnChildObject => Body.Owner is { } owner && !ReferenceEquals(owner.Object, Collider.Object);
     }
 }

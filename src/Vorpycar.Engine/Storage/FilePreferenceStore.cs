@@ -34,7 +34,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public string BackupPath => Path + ".bak";
 
-    internal string TempPath => Path + ".tmp";
+    internal string TempPath => AtomicFile.TempPathOf(Path);
 
     /// <summary>Opens (or starts) the store at <paramref name="path"/>. Never throws for a missing or damaged file.</summary>
     public static FilePreferenceStore Open(string path, EngineLog log)
@@ -213,19 +213,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private void RemoveStaleTemp()
     {
         // Left by a write that was cut short; the file it was meant to replace is still whole.
-        if (!File.Exists(TempPath))
+        if (AtomicFile.RemoveStaleTemp(Path))
         {
-            return;
-        }
-
-        try
-        {
-            File.Delete(TempPath);
             log.Info($"Removed an unfinished preferences write at {TempPath}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Harmless: the next write truncates it.
         }
     }
 
@@ -234,26 +224,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         var bytes = PreferenceFileFormat.Write(ints, strings);
         try
         {
-            var directory = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(directory))
-            {
-                Directory.CreateDirectory(directory);
-            }
-
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            if (mainIsSound && File.Exists(Path))
-            {
-                File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(TempPath, Path, overwrite: true);
-            }
+            AtomicFile.Write(Path, bytes, mainIsSound ? BackupPath : null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -10,9 +10,11 @@ public enum CanvasRenderMode
 }
 
 /// <summary>
-/// The root of a tree of interface elements. Canvas units: origin at the bottom left, +Y up; the canvas is
-/// <see cref="ReferenceResolution"/>.Y units tall whatever the window, and as wide as the window's aspect makes it
-/// (scale = window height / reference height). Window pixels have their origin at the top left, +Y down.
+/// The root of a tree of interface elements. Canvas units: origin at the bottom left, +Y up. The canvas is never
+/// smaller than <see cref="ReferenceResolution"/>: a window as wide as the reference's aspect or wider matches its
+/// height (scale = window height / reference height), a narrower one its width, so a layout made for the reference
+/// always fits and a taller window only adds room above and below. Window pixels have their origin at the top
+/// left, +Y down.
 /// Higher <see cref="SortOrder"/> draws later and is hit first; equal orders go by the order the canvases were enabled.
 /// A canvas inside another canvas's tree is an ordinary element of the outer one.
 /// </summary>
@@ -29,24 +31,47 @@ public sealed class Canvas : Behaviour
     /// <summary>The size the interface is designed at; the height is matched to the window.</summary>
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
+    /// <summary>
+    /// Whether the player's interface scale (<see cref="Settings.PlayerSettings.UiScale"/>) enlarges this canvas. Only
+    /// canvases whose elements are anchored to the edges they belong to take it: a larger scale leaves them fewer
+    /// canvas units, so an element placed for 1280 x 720 from the centre would leave the screen.
+    /// </summary>
+    public bool FollowsUiScale { get; set; }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor
     {
         get
         {
-            float h = Host.Input.ScreenSize.Y;
-            return h > 0f && ReferenceResolution.Y > 0f ? h / ReferenceResolution.Y : 1f;
+            var screen = Host.Input.ScreenSize;
+            var reference = ReferenceResolution;
+            if (screen.Y <= 0f || reference.Y <= 0f)
+            {
+                return 1f;
+            }
+
+            float s = screen.Y / reference.Y;
+            if (screen.X > 0f && reference.X > 0f)
+            {
+                s = MathF.Min(s, screen.X / reference.X);
+            }
+
+            return FollowsUiScale && !IsRemoved ? s * Settings.PlayerSettings.Of(Host).UiScale : s;
         }
     }
 
-    /// <summary>The canvas's size in canvas units: the window's width over the scale, and the reference height.</summary>
+    /// <summary>The canvas's size in canvas units: the window's size over the scale.</summary>
     public Vector2 Size
     {
         get
         {
             var screen = Host.Input.ScreenSize;
             float s = ScaleFactor;
-            return new Vector2(screen.X > 0f ? screen.X / s : ReferenceResolution.X, ReferenceResolution.Y);
+
+            // Exact where the height is matched, so a layout at the reference size lands on whole units.
+            bool heightMatched = !FollowsUiScale && MathF.Abs((screen.Y / s) - ReferenceResolution.Y) < 1e-3f;
+            float height = screen.Y <= 0f || heightMatched ? ReferenceResolution.Y : screen.Y / s;
+            return new Vector2(screen.X > 0f ? screen.X / s : ReferenceResolution.X, height);
         }
     }
 

@@ -13,9 +13,16 @@ namespace Vorpycar.Engine.UI;
 /// When several hotkeys share a key, the frontmost one that can react takes it; a key a hotkey took does not
 /// also navigate, go back or pause.
 /// </para>
+/// <para>
+/// A hotkey with an <see cref="Action"/> answers whatever keys and pad input the player bound to that action,
+/// looked up at each press, so a rebinding takes effect at once; its own keys and button are then not used.
+/// </para>
 /// </summary>
 public sealed class Hotkey : Behaviour
 {
+    /// <summary>The action whose bindings press the button; null: the fixed <see cref="Key"/>, <see cref="AlsoKey"/> and <see cref="PadButton"/>.</summary>
+    public InputAction? Action { get; set; }
+
     public Key Key { get; set; } = Key.None;
 
     /// <summary>A second key with the same effect (Enter on the keypad, an arrow beside a letter).</summary>
@@ -32,8 +39,40 @@ public sealed class Hotkey : Behaviour
     /// <summary>The button or slider the key presses: the one on this object.</summary>
     public Selectable? Target => GetComponent<Selectable>();
 
-    /// <summary>Whether <paramref name="key"/> is one of its keys.</summary>
-    internal bool Matches(Key key) => key != Key.None && (Key == key || AlsoKey == key);
+    /// <summary>The keys and pad input that press it now.</summary>
+    public (Key First, Key Second, PadInput Pad) Inputs
+    {
+        get
+        {
+            if (Action is { } action && !IsRemoved)
+            {
+                var b = InputBindings.Of(Host);
+                return (b.KeyOf(action), b.KeyOf(action, 1), b.PadOf(action));
+            }
+
+            return (Key, AlsoKey, PadButton is { } pad ? PadInputs.Of(pad) : PadInput.None);
+        }
+    }
+
+    /// <summary>The caption its key cap shows now: the bound key, or the pad input when the pad was used last.</summary>
+    public string CurrentLabel
+    {
+        get
+        {
+            if (IsRemoved)
+            {
+                return Label;
+            }
+
+            var (first, _, pad) = Inputs;
+            if (Input.LastDevice == InputDevice.Gamepad && pad != PadInput.None)
+            {
+                return PadInputs.Label(pad);
+            }
+
+            return Action is null && Label.Length > 0 ? Label : KeyNames.Label(first);
+        }
+    }
 
     protected internal override void OnEnabled() => UiSystem.Of(Host).Navigation.Register(this);
 

@@ -70,6 +70,12 @@ public abstract class Selectable : Behaviour, IPointerPressHandler, IPointerHove
     /// <summary>The graphic tinted by state; the object's own graphic when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
 
+    /// <summary>
+    /// Where a move of the focus goes from here, for layouts where the nearest element that way is not the next
+    /// one to read (rows of a list); null, or a null answer, leaves it to the nearest. Read at each move.
+    /// </summary>
+    public Func<NavigationDirection, Selectable?>? ExplicitNavigation { get; set; }
+
     public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;

@@ -22,16 +22,22 @@ public readonly record struct FocusHighlight(Selectable Target, Canvas Canvas, U
 
 /// <summary>
 /// Keyboard and gamepad navigation of the interface, one per <see cref="UiSystem"/>, run in its frame pass
-/// after the pointers. Each frame, in this order:
+/// after the pointers. The keys and pad inputs are the player's bindings of the interface actions
+/// (<see cref="InputBindings"/>; by default the arrows and the D-pad move, Enter, Space and A confirm, Escape and B
+/// go back, Escape and Start pause), read every frame. Each frame, in this order:
 /// <list type="number">
-/// <item>Going back (Escape, or B): the topmost open <see cref="NavigationGroup"/>'s back button or action.</item>
+/// <item>The window losing the focus pauses a running game when the player asked for that (<see cref="PauseRequest.PauseIfRunning"/>).</item>
+/// <item>While a rebinding waits (<see cref="CaptureNextInput"/>), the next key or pad input goes to it and
+/// nothing else happens; Escape cancels it.</item>
+/// <item>Going back: the topmost open <see cref="NavigationGroup"/>'s back button or action.</item>
 /// <item><see cref="Hotkey"/>s: a key going down presses the frontmost button bound to it that a tap would
 /// reach; the key coming up releases and clicks it.</item>
-/// <item>Escape that nothing took asks the scene to pause (<see cref="PauseRequest"/>).</item>
+/// <item>A pause key that nothing took asks the scene to pause (<see cref="PauseRequest"/>), unless the topmost
+/// open group has a way back: a panel over the game answers it only through its own hotkeys.</item>
 /// <item>Navigation, only while the topmost open group <see cref="NavigationGroup.TakesNavigationKeys"/>: the
-/// arrows, the D-pad and the left stick move the focus to the nearest selectable that way (a focused slider
-/// takes the keys along it instead), Tab and Shift+Tab step through reading order, both wrapping; Enter,
-/// Space and A press the focused button like a tap, clicking it on release. Held keys repeat.</item>
+/// direction actions and the left stick move the focus to the nearest selectable that way (a focused slider
+/// takes the keys along it instead), Tab and Shift+Tab step through reading order, both wrapping; confirming
+/// presses the focused button like a tap, clicking it on release. Held keys repeat.</item>
 /// </list>
 /// Only the topmost open group's selectables that are active, enabled and interactable can be focused. A key
 /// that did one of these things is spent for the frame. Moving or pressing a pointer hides the highlight
@@ -44,8 +50,7 @@ public sealed class UiNavigation
     private const int KeyPointerBase = -1000;
     private const int PadInputBase = 500;
 
-    private static readonly Key[] DirectionKeys = [Key.Up, Key.Down, Key.Left, Key.Right];
-    private static readonly GamepadButton[] DirectionPads = [GamepadButton.DPadUp, GamepadButton.DPadDown, GamepadButton.DPadLeft, GamepadButton.DPadRight];
+    private static readonly InputAction[] DirectionActions = [InputAction.MenuUp, InputAction.MenuDown, InputAction.MenuLeft, InputAction.MenuRight];
 
     private readonly UiSystem ui;
     private readonly List<NavigationGroup> groups = [];
@@ -64,6 +69,8 @@ public sealed class UiNavigation
     private bool stickPressed;
     private Repeat moveRepeat;
     private Repeat tabRepeat;
+    private Capture? capture;
+    private bool hadFocus = true;
 
     internal UiNavigation(UiSystem ui)
     {
@@ -85,6 +92,12 @@ public sealed class UiNavigation
     public double RepeatDelaySeconds { get; set; } = 0.45;
 
     public double RepeatIntervalSeconds { get; set; } = 0.11;
+
+    /// <summary>Real seconds a rebinding waits for an input before it gives up, so a pad without Escape is never stuck.</summary>
+    public double CaptureTimeoutSeconds { get; set; } = 8;
+
+    /// <summary>Whether a rebinding is waiting for the next input.</summary>
+    public bool IsCapturing => capture is not null;
 
     /// <summary>How far the left stick must lean to move the focus, and how far back it must come before it moves again.</summary>
     public float StickThreshold { get; set; } = 0.6f;
@@ -145,7 +158,7 @@ public sealed class UiNavigation
             return FocusDefault(group);
         }
 
-        var target = Nearest(from, direction);
+        var target = from.ExplicitNavigation?.Invoke(direction) is { } chosen && members.Contains(chosen) ? chosen : Nearest(from, direction);
         if (target is null || target == from)
         {
             return false;
@@ -201,6 +214,20 @@ public sealed class UiNavigation
         return [.. members];
     }
 
+    /// <summary>
+    /// Waits for the next key (<paramref name="pad"/> false) or pad input (true) going down, from the next frame on,
+    /// and hands it to <paramref name="done"/>; Escape, or <see cref="CaptureTimeoutSeconds"/> without an input,
+    /// hands it a cancelled capture. Until then the interface answers nothing else. A new wait replaces one running.
+    /// </summary>
+    public void CaptureNextInput(bool pad, Action<CapturedInput> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        capture = new Capture(pad, done, ui.Host.Time.RealSeconds + CaptureTimeoutSeconds, ui.Host.Time.FrameCount);
+    }
+
+    /// <summary>Stops a waiting rebinding without calling it back.</summary>
+    public void CancelCapture() => capture = null;
+
     /// <summary>Whether a tap at the centre of <paramref name="selectable"/> would reach it: it is live, active, enabled and interactable and nothing else of the interface covers it.</summary>
     public bool TapReaches(Selectable selectable)
     {
@@ -250,6 +277,12 @@ public sealed class UiNavigation
         var input = ui.Host.Input;
         double now = ui.Host.Time.RealSeconds;
         spent.Clear();
+        PauseOnFocusLoss(input);
+        if (TakeCapture(input, now))
+        {
+            return;
+        }
+
         int stick = StickDirection(input);
         stickPressed = stick >= 0 && stick != stickDirection;
         stickDirection = stick;
@@ -264,19 +297,21 @@ public sealed class UiNavigation
             KeepFocusValid(group);
         }
 
-        bool escape = input.WasKeyPressed(Key.Escape);
-        bool padBack = input.WasButtonPressed(GamepadButton.East);
-        if ((escape || padBack) && group is not null && CanGoBack(group))
+        var bindings = InputBindings.Of(ui.Host);
+        int back = PressedInput(bindings, InputAction.Back, input);
+        if (back >= 0 && group is not null && CanGoBack(group))
         {
-            Spend(escape ? Key.Escape : Key.None, padBack ? GamepadButton.East : null);
+            spent.Add(back);
             GoBack(group);
         }
 
         PressHotkeys(input);
 
-        if (escape && !IsSpent(Key.Escape))
+        // A panel with a way back (the pause panel, a settings screen over it) answers the pause key only through its hotkeys.
+        int pause = PressedInput(bindings, InputAction.Pause, input);
+        if (pause >= 0 && (group is null || !CanGoBack(group)))
         {
-            Spend(Key.Escape, null);
+            spent.Add(pause);
             PauseRequest.Send(ui.Host);
         }
 
@@ -291,7 +326,7 @@ public sealed class UiNavigation
         }
 
         KeepFocusValid(group);
-        Navigate(group, input, now);
+        Navigate(group, input, now, bindings);
     }
 
     internal static Canvas? RootCanvas(Transform t)
@@ -316,10 +351,10 @@ public sealed class UiNavigation
 
     private static int InputId(Key key) => (int)key;
 
-    private static int InputId(GamepadButton pad) => PadInputBase + (int)pad;
+    private static int InputId(PadInput pad) => PadInputBase + (int)pad;
 
     private static bool IsDown(InputState input, int id) =>
-        id >= PadInputBase ? input.IsButtonDown((GamepadButton)(id - PadInputBase)) : input.IsKeyDown((Key)id);
+        id >= PadInputBase ? PadInputs.IsDown(input, (PadInput)(id - PadInputBase)) : input.IsKeyDown((Key)id);
 
     private static Vector2 Unit(NavigationDirection d) => d switch
     {
@@ -331,17 +366,98 @@ public sealed class UiNavigation
 
     private bool IsSpent(Key key) => spent.Contains(InputId(key));
 
-    private void Spend(Key key, GamepadButton? pad)
+    /// <summary>The input id of one of <paramref name="action"/>'s keys or its pad input that went down this frame and is not spent; else -1.</summary>
+    private int PressedInput(InputBindings bindings, InputAction action, InputState input)
     {
-        if (key != Key.None)
+        for (int slot = 0; slot < 2; slot++)
         {
-            spent.Add(InputId(key));
+            var key = bindings.KeyOf(action, slot);
+            if (key != Key.None && input.WasKeyPressed(key) && !spent.Contains(InputId(key)))
+            {
+                return InputId(key);
+            }
         }
 
-        if (pad is { } p)
+        var pad = bindings.PadOf(action);
+        return pad != PadInput.None && PadInputs.WasPressed(input, pad) && !spent.Contains(InputId(pad)) ? InputId(pad) : -1;
+    }
+
+    /// <summary>Whether one of <paramref name="action"/>'s inputs that is not spent is held, and whether one of them went down this frame.</summary>
+    private (bool Down, bool Pressed) HeldInput(InputBindings bindings, InputAction action, InputState input)
+    {
+        bool down = false;
+        bool pressed = false;
+        for (int slot = 0; slot < 2; slot++)
         {
-            spent.Add(InputId(p));
+            var key = bindings.KeyOf(action, slot);
+            if (key != Key.None && input.IsKeyDown(key) && !spent.Contains(InputId(key)))
+            {
+                down = true;
+                pressed |= input.WasKeyPressed(key);
+            }
         }
+
+        var pad = bindings.PadOf(action);
+        if (pad != PadInput.None && PadInputs.IsDown(input, pad) && !spent.Contains(InputId(pad)))
+        {
+            down = true;
+            pressed |= PadInputs.WasPressed(input, pad);
+        }
+
+        return (down, pressed);
+    }
+
+    /// <summary>The window just lost the focus: a running game pauses, if the player wants that. Getting it back changes nothing.</summary>
+    private void PauseOnFocusLoss(InputState input)
+    {
+        bool focused = input.WindowFocused;
+        if (hadFocus && !focused && Settings.PlayerSettings.Of(ui.Host).PauseOnFocusLoss && PauseRequest.PauseIfRunning(ui.Host))
+        {
+            ui.Host.Log.Info("Paused: the window lost the focus");
+        }
+
+        hadFocus = focused;
+    }
+
+    /// <summary>Runs a waiting rebinding; true while it holds the frame (then nothing else reacts).</summary>
+    private bool TakeCapture(InputState input, double now)
+    {
+        if (capture is not { } c)
+        {
+            return false;
+        }
+
+        // The press that started the wait belongs to the frame it was made in.
+        if (ui.Host.Time.FrameCount <= c.StartFrame)
+        {
+            return true;
+        }
+
+        CapturedInput? result = null;
+        if (input.WasKeyPressed(Key.Escape) || now >= c.GivesUpAt)
+        {
+            result = new CapturedInput(true, Key.None, PadInput.None);
+        }
+        else if (!c.Pad && input.TryGetPressedKey(out var key))
+        {
+            result = new CapturedInput(false, key, PadInput.None);
+        }
+        else if (c.Pad && PadInputs.TryGetPressed(input, out var pad))
+        {
+            result = new CapturedInput(false, Key.None, pad);
+        }
+
+        if (result is { } r)
+        {
+            capture = null;
+
+            // What ended the wait must not also press what now has the focus.
+            submit = null;
+            held.Clear();
+            c.Done(r);
+        }
+
+        return true;
     }
 
     private void WatchPointers(InputState input)
@@ -430,20 +546,34 @@ public sealed class UiNavigation
         candidates.Clear();
     }
 
-    /// <summary>The input id of the hotkey's key, second key or pad button (<paramref name="slot"/> 0, 1, 2) if it went down this frame; else -1.</summary>
-    private static int PressedInput(Hotkey h, InputState input, int slot) => slot switch
+    /// <summary>The input id of the hotkey's first key, second key or pad input (<paramref name="slot"/> 0, 1, 2) if it went down this frame; else -1.</summary>
+    private static int PressedInput(Hotkey h, InputState input, int slot)
     {
-        0 when h.Key != Key.None && input.WasKeyPressed(h.Key) => InputId(h.Key),
-        1 when h.AlsoKey != Key.None && input.WasKeyPressed(h.AlsoKey) => InputId(h.AlsoKey),
-        2 when h.PadButton is { } pad && input.WasButtonPressed(pad) => InputId(pad),
-        _ => -1,
-    };
+        if (!h.IsAlive())
+        {
+            return -1;
+        }
+
+        var (first, second, pad) = h.Inputs;
+        return slot switch
+        {
+            0 when first != Key.None && input.WasKeyPressed(first) => InputId(first),
+            1 when second != Key.None && input.WasKeyPressed(second) => InputId(second),
+            2 when pad != PadInput.None && PadInputs.WasPressed(input, pad) => InputId(pad),
+            _ => -1,
+        };
+    }
 
     private static bool AnyPressed(Hotkey h, InputState input) =>
         PressedInput(h, input, 0) >= 0 || PressedInput(h, input, 1) >= 0 || PressedInput(h, input, 2) >= 0;
 
-    private static bool Binds(Hotkey h, int id) =>
-        id >= PadInputBase ? h.PadButton is { } p && InputId(p) == id : h.Matches((Key)id);
+    private static bool Binds(Hotkey h, int id)
+    {
+        var (first, second, pad) = h.Inputs;
+        return id >= PadInputBase
+            ? pad != PadInput.None && InputId(pad) == id
+            : id != InputId(Key.None) && (InputId(first) == id || InputId(second) == id);
+    }
 
     private void Hold(Selectable target, int inputId, Hotkey? via)
     {
@@ -518,22 +648,20 @@ public sealed class UiNavigation
         }
     }
 
-    private void Navigate(NavigationGroup group, InputState input, double now)
+    private void Navigate(NavigationGroup group, InputState input, double now, InputBindings bindings)
     {
-        // Directions: arrows, D-pad, stick. One pressed this frame wins; else the first held one repeats.
+        // Directions: the bound keys and pad inputs, and the stick. One pressed this frame wins; else the first held one repeats.
         int direction = -1;
         bool pressed = false;
         for (int i = 0; i < 4; i++)
         {
-            bool keyDown = input.IsKeyDown(DirectionKeys[i]) && !IsSpent(DirectionKeys[i]);
-            bool padDown = input.IsButtonDown(DirectionPads[i]) && !spent.Contains(InputId(DirectionPads[i]));
-            bool edge = (keyDown && input.WasKeyPressed(DirectionKeys[i])) || (padDown && input.WasButtonPressed(DirectionPads[i]));
+            var (down, edge) = HeldInput(bindings, DirectionActions[i], input);
             if (edge && !pressed)
             {
                 direction = i;
                 pressed = true;
             }
-            else if ((keyDown || padDown) && direction < 0)
+            else if (down && direction < 0)
             {
                 direction = i;
             }
@@ -584,19 +712,7 @@ public sealed class UiNavigation
             return;
         }
 
-        int submitId = -1;
-        if (input.WasKeyPressed(Key.Enter) && !IsSpent(Key.Enter))
-        {
-            submitId = InputId(Key.Enter);
-        }
-        else if (input.WasKeyPressed(Key.Space) && !IsSpent(Key.Space))
-        {
-            submitId = InputId(Key.Space);
-        }
-        else if (input.WasButtonPressed(GamepadButton.South) && !spent.Contains(InputId(GamepadButton.South)))
-        {
-            submitId = InputId(GamepadButton.South);
-        }
+        int submitId = PressedInput(bindings, InputAction.Confirm, input);
 
         if (submitId >= 0)
         {
@@ -997,4 +1113,10 @@ public sealed class UiNavigation
             return false;
         }
     }
+
+    /// <summary>A rebinding waiting for its input.</summary>
+    private sealed record Capture(bool Pad, Action<CapturedInput> Done, double GivesUpAt, int StartFrame);
 }
+
+/// <summary>What a rebinding caught: a key or a pad input, or nothing when the player cancelled or it timed out.</summary>
+public readonly record struct CapturedInput(bool Cancelled, Key Key, PadInput Pad);

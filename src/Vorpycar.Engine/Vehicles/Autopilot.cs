@@ -9,7 +9,8 @@ namespace Vorpycar.Engine.Vehicles;
 /// It writes the vehicle's inputs every physics step while the vehicle is enabled and may be controlled
 /// (<see cref="VehicleController.CanControl"/>), and, when <see cref="Controls"/> is set, only while those driving
 /// controls are shown, the same gates the player has, so scripted set-pieces keep their hold on the vehicle.
-/// Waypoint objects, when given, are read every step, so they may move.
+/// Waypoint objects, when given, are read every step, so they may move. With no route (none given yet, or
+/// every waypoint object gone) it leaves the vehicle alone, so an idle autopilot never holds another's vehicle.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -60,6 +61,20 @@ public sealed class Autopilot : Behaviour
         set => planner.WaypointRadius = MathF.Max(value, 0.1f);
     }
 
+    /// <summary>Shortest distance ahead the steering aims at, metres; shorter follows a winding route more tightly.</summary>
+    public float LookAhead
+    {
+        get => planner.LookAhead;
+        set => planner.LookAhead = MathF.Max(value, 0.5f);
+    }
+
+    /// <summary>Seconds of travel added to <see cref="LookAhead"/>.</summary>
+    public float LookAheadTime
+    {
+        get => planner.LookAheadTime;
+        set => planner.LookAheadTime = MathF.Max(value, 0f);
+    }
+
     /// <summary>Sideways acceleration allowed in corners, m/s²; lower takes corners slower.</summary>
     public float CornerAcceleration
     {
@@ -74,6 +89,13 @@ public sealed class Autopilot : Behaviour
         set => planner.Deceleration = value;
     }
 
+    /// <summary>Whether the route is driven backwards, in reverse gear (into a bay, out of a dead end); it is then the way of the rear axle.</summary>
+    public bool Reverse
+    {
+        get => planner.Reverse;
+        set => planner.Reverse = value;
+    }
+
     /// <summary>Optional driving controls that must be shown for the autopilot to drive, as for the player.</summary>
     public DrivingControls? Controls { get; set; }
 
@@ -86,11 +108,15 @@ public sealed class Autopilot : Behaviour
     /// <summary>The last command written, for the level verifier's log.</summary>
     public AutopilotCommand LastCommand { get; private set; }
 
-    /// <summary>Replaces the route with world positions and starts it from the beginning.</summary>
-    public void SetRoute(IEnumerable<Vector3> waypoints)
+    /// <summary>
+    /// Replaces the route with world positions and starts it from the beginning; <paramref name="speeds"/>, when
+    /// given, are km/h not to be passed at the waypoint of the same index (0: no limit of its own).
+    /// </summary>
+    public void SetRoute(IEnumerable<Vector3> waypoints, IEnumerable<float>? speeds = null)
     {
         points = [.. waypoints];
         waypointObjects = [];
+        planner.SpeedLimits = speeds is null ? [] : [.. speeds.Select(s => MathF.Max(s, 0f) / 3.6f)];
         Restart();
     }
 
@@ -98,6 +124,7 @@ public sealed class Autopilot : Behaviour
     public void SetRoute(IEnumerable<Transform> waypoints)
     {
         waypointObjects = [.. waypoints];
+        planner.SpeedLimits = [];
         Restart();
     }
 
@@ -122,6 +149,11 @@ public sealed class Autopilot : Behaviour
         }
 
         var route = Route();
+        if (route.Count == 0)
+        {
+            return;
+        }
+
         var t = vehicle.Transform;
         var command = planner.Update(t.Position, t.Forward, vehicle.ForwardSpeed / 3.6f, route, AutopilotVehicleProfile.Of(vehicle));
         vehicle.Throttle = command.Throttle;
@@ -151,6 +183,8 @@ public sealed class Autopilot : Behaviour
             LookAheadTime = old.LookAheadTime,
             CornerAcceleration = old.CornerAcceleration,
             Deceleration = old.Deceleration,
+            Reverse = old.Reverse,
+            SpeedLimits = old.SpeedLimits,
         };
         resolved = [];
         points = [.. points];

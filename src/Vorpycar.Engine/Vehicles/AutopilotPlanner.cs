@@ -12,9 +12,10 @@ public readonly record struct AutopilotVehicleProfile(
     float Wheelbase,
     float MaxSpeed,
     bool CanBrake,
-    float MaxDeceleration = 6f)
+    float MaxDeceleration = 6f,
+    float MaxReverseSpeed = 0f)
 {
-    /// <summary>The profile of <paramref name="vehicle"/>: its steering lock at its current speed, wheelbase, top speed in m/s.</summary>
+    /// <summary>The profile of <paramref name="vehicle"/>: its steering lock at its current speed, wheelbase, top speeds in m/s.</summary>
     public static AutopilotVehicleProfile Of(VehicleController vehicle)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
@@ -23,7 +24,8 @@ public readonly record struct AutopilotVehicleProfile(
             vehicle.Kind == VehicleKind.Ship ? 0f : vehicle.Wheelbase,
             vehicle.MaxSpeed / 3.6f,
             vehicle.Kind != VehicleKind.Ship,
-            vehicle.Kind == VehicleKind.Ship ? 1.2f : 6f);
+            vehicle.Kind == VehicleKind.Ship ? 1.2f : 6f,
+            vehicle.ReverseMaxSpeed / 3.6f);
     }
 }
 
@@ -32,9 +34,21 @@ public readonly record struct AutopilotVehicleProfile(
 /// pure-pursuit steering toward a point a speed-dependent distance down the route, a speed plan that slows for
 /// each corner ahead (tighter corner, lower speed) and for the end of the route, and a stop with brake and
 /// handbrake at the last waypoint. Positions are in world space; only X and Z matter.
+/// <para>With <see cref="Reverse"/> the route is driven backwards: the same plan seen from the tail, for the way of
+/// the rear axle (half a wheelbase behind the origin), with the throttle turned into reverse and the steering
+/// mirrored, since front wheels steer a reversing vehicle's tail the other way.</para>
 /// </summary>
 public sealed class AutopilotPlanner
 {
+    /// <summary>Whether the route is driven in reverse gear.</summary>
+    public bool Reverse { get; set; }
+
+    /// <summary>
+    /// Speeds, m/s, not to be passed at each waypoint of the same index (0 or missing: no limit of its own), for
+    /// stretches the route knows to be tight: a slalom, a narrow passage.
+    /// </summary>
+    public IReadOnlyList<float> SpeedLimits { get; set; } = [];
+
     /// <summary>Cruising speed, m/s.</summary>
     public float TargetSpeed { get; set; } = 40f / 3.6f;
 
@@ -88,6 +102,20 @@ public sealed class AutopilotPlanner
     public AutopilotCommand Update(Vector3 position, Vector3 forward, float forwardSpeed, IReadOnlyList<Vector3> points, AutopilotVehicleProfile vehicle)
     {
         ArgumentNullException.ThrowIfNull(points);
+        if (!Reverse)
+        {
+            return Plan(position, forward, forwardSpeed, points, vehicle);
+        }
+
+        // Backing up, the wheels that steer trail behind: the route is the way of the axle that leads, the fixed one.
+        var backwards = vehicle with { MaxSpeed = vehicle.MaxReverseSpeed > 0f ? vehicle.MaxReverseSpeed : vehicle.MaxSpeed };
+        var rearAxle = position - (forward * (vehicle.Wheelbase * 0.5f));
+        var command = Plan(rearAxle, -forward, -forwardSpeed, points, backwards);
+        return command with { Throttle = -command.Throttle, Steer = -command.Steer };
+    }
+
+    private AutopilotCommand Plan(Vector3 position, Vector3 forward, float forwardSpeed, IReadOnlyList<Vector3> points, AutopilotVehicleProfile vehicle)
+    {
         if (points.Count == 0)
         {
             return Hold(vehicle, forwardSpeed);
@@ -124,6 +152,16 @@ public sealed class AutopilotPlanner
         float decel = MathF.Max(MathF.Min(Deceleration, vehicle.MaxDeceleration), 0.1f);
         float distance = Vector2.Distance(pos, Flat(points[CurrentIndex]));
         int last = points.Count - 1;
+
+        // On a leg that starts or ends at a limited waypoint, the limit holds all along it.
+        for (int j = Math.Max(CurrentIndex - 1, 0); j <= CurrentIndex && j < SpeedLimits.Count; j++)
+        {
+            if (SpeedLimits[j] > 0f)
+            {
+                allowed = MathF.Min(allowed, SpeedLimits[j]);
+            }
+        }
+
         for (int j = CurrentIndex; j <= last; j++)
         {
             if (j > CurrentIndex)
@@ -146,6 +184,11 @@ public sealed class AutopilotPlanner
             var after = Flat(points[j + 1]);
             float turn = TurnDegrees(before, at, after);
             cornerSpeed = CornerSpeed(turn, Vector2.Distance(before, at), Vector2.Distance(at, after));
+            if (j < SpeedLimits.Count && SpeedLimits[j] > 0f)
+            {
+                cornerSpeed = MathF.Min(cornerSpeed, SpeedLimits[j]);
+            }
+
             float dc = MathF.Max(distance - WaypointRadius, 0f);
             allowed = MathF.Min(allowed, MathF.Sqrt((cornerSpeed * cornerSpeed) + (2f * decel * dc)));
             if (distance > 250f)
@@ -280,6 +323,17 @@ public sealed class AutopilotPlanner
 
             left -= len;
             cursor = next;
+        }
+
+        // Past the end, aim on along the last leg, so the vehicle comes in lined up with it rather than
+        // swinging its nose (or its tail) at the final point.
+        if (points.Count >= 2)
+        {
+            var last = Flat(points[^1]) - Flat(points[^2]);
+            if (last.LengthSquared() > 1e-8f)
+            {
+                return cursor + (Vector2.Normalize(last) * left);
+            }
         }
 
         return cursor;

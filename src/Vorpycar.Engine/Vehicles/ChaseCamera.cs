@@ -2,6 +2,8 @@ using System.Numerics;
 using Vorpycar.Engine.Maths;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Physics;
+using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.Settings;
 
 namespace Vorpycar.Engine.Vehicles;
 
@@ -11,6 +13,13 @@ namespace Vorpycar.Engine.Vehicles;
 /// own transform, after every frame (so it sees where physics and scripts left the target); the camera component
 /// that renders the view sits on this object or a child. Without a target of its own it follows the host's
 /// active player vehicle. Disabling the behaviour freezes the rig where it is.
+/// <para>
+/// It shows the view the player chose (<see cref="PlayerSettings.CameraView"/>, stepped by <see cref="CycleView"/>):
+/// the chase view at the player's share of <see cref="Distance"/> and <see cref="Height"/>; the interior view from the
+/// driver's seat, fixed to the vehicle; or the top-down view high over it, turned so the vehicle points up the
+/// screen. The camera under the rig gets the player's field of view. Set <see cref="FollowsPlayerSettings"/> false
+/// for a rig that must keep its own view.
+/// </para>
 /// </summary>
 public sealed class ChaseCamera : Behaviour
 {
@@ -20,6 +29,11 @@ public sealed class ChaseCamera : Behaviour
     private float height;
     private bool placed;
     private readonly List<RaycastHit> wallHits = [];
+    private CameraView shownView;
+    private float? sceneNearClip;
+
+    /// <summary>The order <see cref="CycleView"/> steps through.</summary>
+    public static readonly IReadOnlyList<CameraView> Views = [CameraView.Chase, CameraView.Interior, CameraView.TopDown];
 
     /// <summary>Metres behind the target.</summary>
     public float Distance { get; set; } = 6.5f;
@@ -41,6 +55,18 @@ public sealed class ChaseCamera : Behaviour
 
     /// <summary>How quickly the rig follows the target's height (per second).</summary>
     public float HeightSmoothing { get; set; } = 4f;
+
+    /// <summary>Whether the player's view, camera distance, height and field of view apply to this rig.</summary>
+    public bool FollowsPlayerSettings { get; set; } = true;
+
+    /// <summary>The driver's eye in the vehicle's own space for the interior view; null: the usual seat of the vehicle's kind.</summary>
+    public Vector3? InteriorEye { get; set; }
+
+    /// <summary>Metres above the vehicle of the top-down view (before the player's distance share).</summary>
+    public float TopDownHeight { get; set; } = 24f;
+
+    /// <summary>The view shown now.</summary>
+    public CameraView View => FollowsPlayerSettings && !IsRemoved ? PlayerSettings.Of(Host).CameraView : CameraView.Chase;
 
     /// <summary>
     /// Whether the rig comes forward in front of a static wall (a building, a cliff) that stands between it and the
@@ -125,6 +151,31 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>Films the object <paramref name="target"/> (its vehicle if it has one).</summary>
     public void SetTarget(SceneObject? target) => SetTarget(target?.Transform);
 
+    /// <summary>The next of the player's camera views, for the HUD's camera button and the change-camera key.</summary>
+    public static void CycleView(Host host)
+    {
+        var settings = PlayerSettings.Of(host);
+        int at = 0;
+        for (int i = 0; i < Views.Count; i++)
+        {
+            if (Views[i] == settings.CameraView)
+            {
+                at = i;
+            }
+        }
+
+        settings.CameraView = Views[(at + 1) % Views.Count];
+    }
+
+    /// <summary>The driver's eye of a vehicle of <paramref name="kind"/>, in its own space.</summary>
+    public static Vector3 SeatOf(VehicleKind kind) => kind switch
+    {
+        VehicleKind.Truck => new Vector3(-0.55f, 2.55f, 4.6f),
+        VehicleKind.Bike => new Vector3(0f, 1.45f, -0.35f),
+        VehicleKind.Ship => new Vector3(0f, 4.5f, -2f),
+        _ => new Vector3(-0.32f, 1.27f, -0.15f),
+    };
+
     /// <summary>Drops the own target: the camera follows the active player vehicle again.</summary>
     public void ClearTarget()
     {
@@ -142,7 +193,8 @@ public sealed class ChaseCamera : Behaviour
         }
 
         heading = HeadingOf(target);
-        height = target.Position.Y + Height;
+        height = target.Position.Y + ChaseHeightNow;
+        shownView = View;
         Place(target, 0f);
         placed = true;
     }
@@ -168,7 +220,8 @@ public sealed class ChaseCamera : Behaviour
             return;
         }
 
-        if (!placed)
+        ApplyLens();
+        if (!placed || shownView != View)
         {
             SnapToTarget();
             return;
@@ -183,7 +236,7 @@ public sealed class ChaseCamera : Behaviour
         float wantedHeading = HeadingOf(target);
         float turn = Euler.Wrap180(wantedHeading - heading);
         heading = Euler.Wrap360(heading + (turn * Blend(RotationSmoothing, dt)));
-        height = MathHelpers.LerpUnclamped(height, target.Position.Y + Height, Blend(HeightSmoothing, dt));
+        height = MathHelpers.LerpUnclamped(height, target.Position.Y + ChaseHeightNow, Blend(HeightSmoothing, dt));
         Place(target, PlayerVehicle is { } v ? MathF.Abs(v.ForwardSpeed) / 3.6f : 0f);
     }
 
@@ -213,12 +266,51 @@ public sealed class ChaseCamera : Behaviour
 
     private Transform? FollowedTransform() => Target ?? PlayerVehicle?.Transform;
 
+    private float ChaseHeightNow => Height * (FollowsPlayerSettings ? PlayerSettings.Of(Host).ChaseHeight : 1f);
+
+    private float ChaseDistanceNow => Distance * (FollowsPlayerSettings ? PlayerSettings.Of(Host).ChaseDistance : 1f);
+
+    /// <summary>The player's field of view on the rig's camera, and a near clip that the seat's view needs.</summary>
+    private void ApplyLens()
+    {
+        if (!FollowsPlayerSettings)
+        {
+            return;
+        }
+
+        var camera = GetComponent<Camera>() ?? GetComponentInChildren<Camera>();
+        if (camera is null)
+        {
+            return;
+        }
+
+        camera.FieldOfView = PlayerSettings.Of(Host).FieldOfView;
+        sceneNearClip ??= camera.NearClip;
+        camera.NearClip = View == CameraView.Interior ? MathF.Min(sceneNearClip.Value, 0.05f) : sceneNearClip.Value;
+    }
+
     private void Place(Transform target, float speedMetresPerSecond)
     {
+        switch (shownView)
+        {
+            case CameraView.Interior:
+                var eye = InteriorEye ?? SeatOf(target.Object.GetComponent<VehicleController>()?.Kind ?? VehicleKind.Car);
+                Transform.Position = target.TransformPoint(eye);
+                Transform.Rotation = target.Rotation * Euler.ToQuaternion(4f, 0f, 0f);
+                return;
+            case CameraView.TopDown:
+                float up = TopDownHeight * (FollowsPlayerSettings ? PlayerSettings.Of(Host).ChaseDistance : 1f);
+                float r = heading * Euler.Deg2Rad;
+                var behind = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r)) * (up * 0.18f);
+                Transform.Position = target.Position + new Vector3(0f, up, 0f) - behind;
+                Transform.Rotation = Euler.ToQuaternion(80f, heading, 0f);
+                return;
+        }
+
         float rad = heading * Euler.Deg2Rad;
         var back = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
         var targetPos = target.Position;
-        float distance = Distance + (SpeedZoom * speedMetresPerSecond);
+        float distance = ChaseDistanceNow + (SpeedZoom * speedMetresPerSecond);
         var pos = targetPos - (back * distance);
         pos.Y = height;
         if (AvoidWalls)

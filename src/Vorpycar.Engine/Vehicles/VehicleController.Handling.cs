@@ -7,8 +7,9 @@ namespace Vorpycar.Engine.Vehicles;
 public sealed partial class VehicleController
 {
     /// <summary>
-    /// Torques that are not tyre forces: the bike's balance (always, or it would fall over) and, in semi-arcade,
-    /// yaw damping against spins and roll damping against roll-overs.
+    /// Torques that are not tyre forces: the bike's balance and slide damping (always, or it would fall over or
+    /// spin under a hard brake), and, for the others in semi-arcade, yaw damping against spins and roll damping
+    /// against roll-overs.
     /// </summary>
     private void StepHandlingHelp(Rigidbody b)
     {
@@ -29,6 +30,7 @@ public sealed partial class VehicleController
         if (kind == VehicleKind.Bike)
         {
             Balance(b, groundUp, forward, right, spin, vF);
+            DampSlide(b, up, spin, vF);
             return;
         }
 
@@ -37,25 +39,32 @@ public sealed partial class VehicleController
             return;
         }
 
-        // Yaw: turning faster than the steering asks for is a slide starting; damp the excess away.
-        if (MathF.Abs(vF) > 2f)
-        {
-            float wanted = vF * MathF.Tan(steerAngle * Euler.Deg2Rad) / Wheelbase;
-            float limit = Grip * Gravity / MathF.Max(MathF.Abs(vF), 1f);
-            wanted = Math.Clamp(wanted, -limit, limit);
-            float yaw = Vector3.Dot(spin, up);
-            bool excess = MathF.Abs(yaw) > MathF.Abs(wanted) || MathF.Sign(yaw) != MathF.Sign(wanted);
-            if (excess)
-            {
-                float correction = -(yaw - wanted) * 6f;
-                b.AddTorque(up * correction, ForceMode.Acceleration);
-            }
-        }
+        DampSlide(b, up, spin, vF);
 
         // Roll: hold the body level with the ground under it.
         float roll = MathF.Asin(Math.Clamp(Vector3.Dot(right, groundUp), -1f, 1f));
         float rollRate = Vector3.Dot(spin, forward);
         b.AddTorque(forward * ((-10f * roll) - (4f * rollRate)), ForceMode.Acceleration);
+    }
+
+    /// <summary>Turning faster than the steering asks for is a slide starting: damps the excess yaw away.</summary>
+    private void DampSlide(Rigidbody b, Vector3 up, Vector3 spin, float vF)
+    {
+        if (MathF.Abs(vF) <= 2f)
+        {
+            return;
+        }
+
+        float wanted = vF * MathF.Tan(steerAngle * Euler.Deg2Rad) / Wheelbase;
+        float limit = Grip * Gravity / MathF.Max(MathF.Abs(vF), 1f);
+        wanted = Math.Clamp(wanted, -limit, limit);
+        float yaw = Vector3.Dot(spin, up);
+        bool excess = MathF.Abs(yaw) > MathF.Abs(wanted) || MathF.Sign(yaw) != MathF.Sign(wanted);
+        if (excess)
+        {
+            float correction = -(yaw - wanted) * 6f;
+            b.AddTorque(up * correction, ForceMode.Acceleration);
+        }
     }
 
     /// <summary>Keeps a bike upright, leaning into turns as far as the turn needs (and no further than the kind allows).</summary>

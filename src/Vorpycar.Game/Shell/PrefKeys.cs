@@ -31,6 +31,9 @@ public static class PrefKeys
     /// <summary>Raised on every arrival at the bike parking space; when missing, the level now played counts as the old value.</summary>
     public const string UnlockedLevelsBikeParking = "UnlockedLevelsBikeParking";
 
+    /// <summary>1 while the parking aids (guide lines, sensor beeps, the view from above) are switched on.</summary>
+    public const string ParkingAids = "ParkingAids";
+
     /// <summary>The level-reward balance: paid for finished transport missions, shown, never spent.</summary>
     public const string Coin = "Coin";
 

@@ -39,6 +39,49 @@ public class CollisionTests
         Assert.Empty(boxLog.Ended);
     }
 
+    [Theory]
+    [InlineData(5f, 0.6f)]
+    [InlineData(5f, 0.66f)]
+    [InlineData(8f, 0.62f)]
+    [InlineData(8f, 0.68f)]
+    [InlineData(12f, 0.65f)]
+    public void AGlancingBlowThatKnocksALightBodyAside_StartsOneCollision(float speed, float offset)
+    {
+        // The cone is clipped by the ram's corner and flung off within the step it is struck in.
+        var host = NewHost();
+        var ram = DynamicBox(host, new Vector3(-3f, 1.5f, 0f), new Vector3(1f, 1f, 1f), mass: 1500f, name: "Ram");
+        ram.UseGravity = false;
+        var log = ram.Object.AddComponent<ContactLog>();
+        var cone = DynamicBox(host, new Vector3(0f, 1.4f, offset), new Vector3(0.4f, 0.8f, 0.4f), mass: 3f, name: "Cone");
+        cone.UseGravity = false;
+        host.Steps(5);
+        ram.Velocity = new Vector3(speed, 0f, 0f);
+        host.Steps(60);
+
+        Assert.True(cone.Transform.Position.Z > offset + 0.02f, "the cone was knocked aside");
+        Assert.Equal(["start Cone", "end Cone"], log.Journal);
+    }
+
+    [Fact]
+    public void SlidingAlongTheFloor_IsOneCollision_UntilLiftedOff()
+    {
+        var host = NewHost();
+        BoxFloor(host, size: 200f);
+        var box = DynamicBox(host, new Vector3(-60f, 0.5f, 0f), mass: 50f, name: "Sled");
+        var log = box.Object.AddComponent<ContactLog>();
+        host.Steps(20);
+        for (int i = 0; i < 120; i++)
+        {
+            box.Velocity = new Vector3(15f, box.Velocity.Y, 0f);
+            host.Steps(1);
+        }
+
+        Assert.Equal(["start Floor"], log.Journal);
+        box.Velocity = new Vector3(0f, 10f, 0f);
+        host.Steps(30);
+        Assert.Equal(["start Floor", "end Floor"], log.Journal);
+    }
+
     [Fact]
     public void LiftingOff_EndsTheCollision()
     {

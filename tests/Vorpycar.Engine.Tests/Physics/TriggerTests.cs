@@ -151,4 +151,55 @@ public class TriggerTests
         Assert.Equal(Vector3.Zero, car.CenterOfMass);
         Assert.Equal(["enter Post"], log.Journal.Take(1));
     }
+
+    [Fact]
+    public void BodyCarryingAVolumeOfItsOwn_MeetsAStandingVolume_AsOnePair()
+    {
+        // The car's sensor volume (older than the zone) reaches the zone first, then its solid box: still one
+        // entry and one exit.
+        var host = NewHost();
+        var car = host.CreateObject("Car");
+        car.Transform.Position = new Vector3(-6f, 0f, 0f);
+        car.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        car.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(1.5f, 1f, 1f);
+            c.IsTrigger = true;
+        });
+        var body = car.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        var carLog = car.AddComponent<ContactLog>();
+        host.Steps(1);
+        var zone = TriggerBox(host, Vector3.Zero, new Vector3(2f, 2f, 2f));
+        var zoneLog = zone.Object.AddComponent<ContactLog>();
+        body.Velocity = new Vector3(6f, 0f, 0f);
+        host.Steps(180);
+
+        Assert.Equal(1, zoneLog.Count("enter"));
+        Assert.Equal(1, zoneLog.Count("exit"));
+        Assert.Equal(["enter Zone", "exit Zone"], carLog.Journal.Where(j => !j.StartsWith("stay", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void CollidersOnAChildOfTheBody_TellThatChildToo()
+    {
+        var host = NewHost();
+        var zone = TriggerBox(host, new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f));
+        var wall = host.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(5f, 0f, 0f);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 4f, 4f));
+
+        var bike = host.CreateObject("Bike");
+        bike.Transform.Position = new Vector3(-6f, 0f, 0f);
+        var frame = host.CreateObject("Frame", bike.Transform);
+        frame.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        var body = bike.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        var bikeLog = bike.AddComponent<ContactLog>();
+        var frameLog = frame.AddComponent<ContactLog>();
+        body.Velocity = new Vector3(6f, 0f, 0f);
+        host.Steps(150);
+
+        string[] heard = ["enter Zone", "exit Zone", "start Wall"];
+        Assert.Equal(heard, bikeLog.Journal.Where(j => !j.StartsWith("stay", StringComparison.Ordinal)).Take(3));
+        Assert.Equal(heard, frameLog.Journal.Where(j => !j.StartsWith("stay", StringComparison.Ordinal)).Take(3));
+    }
 }

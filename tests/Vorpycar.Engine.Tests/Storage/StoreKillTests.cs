@@ -3,8 +3,8 @@ using Vorpycar.StoreWriter;
 namespace Vorpycar.Engine.Tests.Storage;
 
 /// <summary>
-/// Kills a process in the middle of writing its preferences, again and again, and checks that
-/// the store it leaves behind is whole and holds every value written before the kill.
+/// Kills a process in the middle of writing its preferences (or its settings), again and again, and checks that
+/// the file it leaves behind is whole and holds every value written before the kill.
 /// scripts/kill-trials runs the same trial a thousand times.
 /// </summary>
 public sealed class StoreKillTests
@@ -21,6 +21,23 @@ public sealed class StoreKillTests
             {
                 using var dir = new TempDirectory();
                 return KillTrial.Run(writer, dir.Path, roundsBeforeKill: 20 + round * 11);
+            }))
+            .ToArray();
+        foreach (var failure in await Task.WhenAll(rounds))
+        {
+            Assert.Null(failure);
+        }
+    }
+
+    [Fact]
+    public async Task A_killed_settings_writer_leaves_the_last_or_the_previous_settings_whole()
+    {
+        var writer = LocateStoreWriter();
+        var rounds = Enumerable.Range(0, 4)
+            .Select(attempt => Task.Run(() =>
+            {
+                using var dir = new TempDirectory();
+                return KillTrial.RunSettings(writer, dir.Path, roundsBeforeKill: 30 + (attempt * 17));
             }))
             .ToArray();
         foreach (var failure in await Task.WhenAll(rounds))

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorpycar.Engine.App;
 using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Settings;
 using Vorpycar.Engine.UI;
 
 namespace Vorpycar.Engine.Tests.UI;
@@ -401,6 +402,123 @@ public class NavigationTests
         Assert.Equal(1f, scroll.HorizontalNormalizedPosition, 3);
     }
 
+    [Fact]
+    public void TheMenuActions_AnswerTheirNewKeysAtOnce_AndNoLongerTheOld()
+    {
+        var m = new Menu();
+        m.Focus("A");
+        var bindings = InputBindings.Of(m.Host);
+        Assert.True(bindings.BindKey(InputAction.MenuDown, 0, Key.K, out _));
+        Assert.True(bindings.BindKey(InputAction.Confirm, 0, Key.L, out _));
+        bindings.ClearSecondKey(InputAction.Confirm);
+        Assert.True(bindings.BindPad(InputAction.MenuRight, PadInput.RightBumper, out _));
+
+        m.Tap(Key.Down);
+        Assert.Equal("A", m.FocusedName);
+        m.Tap(Key.K);
+        Assert.Equal("C", m.FocusedName);
+        m.Tap(Key.K);
+        Assert.Equal("E", m.FocusedName);
+        m.Tap(Key.None, GamepadButton.RightBumper);
+        Assert.Equal("D", m.FocusedName);
+
+        m.Tap(Key.Space);
+        m.Tap(Key.Enter);
+        Assert.Empty(m.Journal);
+        m.Tap(Key.L);
+        Assert.Equal(["pressed D", "released D", "click D"], m.Journal);
+    }
+
+    [Fact]
+    public void AHotkeyOnAnAction_FollowsItsBinding_AndItsCapShowsThePadOnceThePadIsUsed()
+    {
+        var m = new Menu();
+        var flip = m["E"].Object.AddComponent<Hotkey>(h => h.Action = InputAction.Recover);
+        m.Host.Step();
+        Assert.Equal("F", flip.CurrentLabel);
+        m.Tap(Key.F);
+        Assert.Contains("click E", m.Journal);
+
+        m.Journal.Clear();
+        InputBindings.Of(m.Host).BindKey(InputAction.Recover, 0, Key.G, out _);
+        m.Tap(Key.F);
+        Assert.Empty(m.Journal);
+        m.Tap(Key.G);
+        Assert.Contains("click E", m.Journal);
+        Assert.Equal("G", flip.CurrentLabel);
+
+        m.Tap(Key.None, GamepadButton.West);
+        Assert.Equal("X", flip.CurrentLabel);
+        m.Tap(Key.Q);
+        Assert.Equal("G", flip.CurrentLabel);
+    }
+
+    [Fact]
+    public void ARebindingWait_TakesTheNextKey_OrAPadInput_AndEscapeOrTheTimeOutCancelsIt()
+    {
+        var m = new Menu();
+        m.Focus("A");
+        var caught = new List<CapturedInput>();
+        m["A"].OnClick.AddListener(() => m.Nav.CaptureNextInput(pad: false, caught.Add));
+
+        // Enter on the button starts the wait; the next key goes to it, and does nothing else.
+        m.Tap(Key.Enter);
+        Assert.True(m.Nav.IsCapturing);
+        m.Tap(Key.Down);
+        Assert.Equal([new CapturedInput(false, Key.Down, PadInput.None)], caught);
+        Assert.Equal("A", m.FocusedName);
+        Assert.False(m.Nav.IsCapturing);
+        Assert.Single(m.Journal, j => j == "click A");
+
+        // A pad wait ignores keys and takes a stick pushed past half way.
+        m.Nav.CaptureNextInput(pad: true, caught.Add);
+        m.Host.Step();
+        m.Tap(Key.Z);
+        m.Host.Input.SetAxis(GamepadAxis.RightY, 0.8f);
+        m.Host.Step();
+        m.Host.Input.SetAxis(GamepadAxis.RightY, 0f);
+        Assert.Equal(new CapturedInput(false, Key.None, PadInput.RightStickDown), caught[^1]);
+
+        m.Nav.CaptureNextInput(pad: false, caught.Add);
+        m.Host.Step();
+        m.Tap(Key.Escape);
+        Assert.True(caught[^1].Cancelled);
+
+        // Nothing pressed: it gives up, so a player with only a pad is never stuck.
+        m.Nav.CaptureNextInput(pad: true, caught.Add);
+        m.Host.RunFor(m.Nav.CaptureTimeoutSeconds + 0.5);
+        Assert.True(caught[^1].Cancelled);
+        Assert.Equal(4, caught.Count);
+    }
+
+    [Fact]
+    public void LosingTheWindowFocus_PausesARunningGameOnce_AndGettingItBackResumesNothing()
+    {
+        var m = new Menu();
+        m.Group.TakesNavigationKeys = false;
+        var pause = m.Host.CreateObject("Pause").AddComponent<PauseProbe>(p => p.StopsTime = true);
+        m.Host.Input.WindowFocused = false;
+        m.Host.Step(30);
+        Assert.Equal(1, pause.Asked);
+        m.Host.Input.WindowFocused = true;
+        m.Host.Step(30);
+        Assert.Equal(1, pause.Asked);
+
+        // Already standing still (a pause panel, an end panel): no request, which would resume it.
+        m.Host.Input.WindowFocused = false;
+        m.Host.Step();
+        Assert.Equal(1, pause.Asked);
+
+        // The player can have it keep running.
+        m.Host.Time.TimeScale = 1f;
+        m.Host.Input.WindowFocused = true;
+        m.Host.Step();
+        PlayerSettings.Of(m.Host).PauseOnFocusLoss = false;
+        m.Host.Input.WindowFocused = false;
+        m.Host.Step();
+        Assert.Equal(1, pause.Asked);
+    }
+
     /// <summary>A panel of five buttons made out of tree order, so reading order has to come from the layout.</summary>
     private sealed class Menu
     {
@@ -492,9 +610,17 @@ public class NavigationTests
     {
         public int Asked { get; private set; }
 
+        /// <summary>Whether pausing stops game time, as a scene's pause does.</summary>
+        public bool StopsTime { get; set; }
+
         public bool OnPauseRequested()
         {
             Asked++;
+            if (StopsTime)
+            {
+                Time.TimeScale = 0f;
+            }
+
             return true;
         }
     }

@@ -46,6 +46,82 @@ public class BikeAndShipTests
         Assert.True(bike.Speed < 1f);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Bike_CirclesAtParkingSpeedOnFullLock_LeaningIn_OnBothWheels(float steer)
+    {
+        var host = WithRoad();
+        var bike = SettledCar(host, VehicleKind.Bike);
+        bike.Throttle = 0.08f;
+        bike.Steer = steer;
+        host.RunFor(4);
+
+        var centre = Vector2.Zero;
+        float worstRoll = 0f;
+        int airborne = 0;
+        var track = new List<Vector2>();
+        host.RunWatching(6, () =>
+        {
+            worstRoll = MathF.Max(worstRoll, MathF.Abs(Roll(bike.Transform)));
+            airborne += bike.GroundedWheels < 2 ? 1 : 0;
+            track.Add(Flat(bike.Transform.Position));
+        });
+        foreach (var p in track)
+        {
+            centre += p / track.Count;
+        }
+
+        float radius = track.Average(p => Vector2.Distance(p, centre));
+        Assert.InRange(bike.ForwardSpeed, 4f, 14f);
+        Assert.True(radius < 5f, $"circles {radius:0.0} m wide");
+        Assert.Equal(0, airborne);
+        Assert.True(worstRoll < bike.Tuning.MaxLeanAngle + 2f, $"leaned {worstRoll} degrees");
+
+        // Leaning into the turn: right (negative roll) on a right-hand circle, left on a left-hand one.
+        float roll = Roll(bike.Transform);
+        Assert.True(roll * steer < -1f, $"roll {roll} with steer {steer}");
+    }
+
+    [Fact]
+    public void Bike_BrakingHardOnFullLock_StopsWithoutSpinning_AndStandsUp()
+    {
+        var host = WithRoad();
+        var bike = SettledCar(host, VehicleKind.Bike);
+        bike.Throttle = 1f;
+        host.RunFor(3);
+        Assert.True(bike.ForwardSpeed > 40f);
+
+        float headingBefore = Heading(bike.Transform);
+        bike.Throttle = 0f;
+        bike.Brake = 1f;
+        bike.Steer = -1f;
+        int airborne = 0;
+        host.RunWatching(4, () => airborne += bike.GroundedWheels < 2 ? 1 : 0);
+
+        float turned = MathF.Abs(Maths.Euler.Wrap180(Heading(bike.Transform) - headingBefore));
+        Assert.True(turned < 90f, $"spun {turned} degrees");
+        Assert.True(airborne < 6, $"{airborne} frames off a wheel");
+        Assert.True(bike.Speed < 1f);
+        Assert.True(MathF.Abs(Roll(bike.Transform)) < 3f);
+    }
+
+    [Fact]
+    public void Bike_BacksUpSlowlyWithTheBarsTurned_AndStaysUp()
+    {
+        var host = WithRoad();
+        var bike = SettledCar(host, VehicleKind.Bike);
+        bike.Throttle = -0.6f;
+        bike.Steer = 0.7f;
+        float worstRoll = 0f;
+        host.RunWatching(8, () => worstRoll = MathF.Max(worstRoll, MathF.Abs(Roll(bike.Transform))));
+
+        Assert.InRange(bike.ForwardSpeed, -bike.ReverseMaxSpeed, -2f);
+        Assert.True(MathF.Abs(Heading(bike.Transform)) > 30f, "the bars steer it backwards too");
+        Assert.True(worstRoll < 8f, $"leaned {worstRoll} degrees");
+        Assert.Equal(2, bike.GroundedWheels);
+    }
+
     private static VehicleController Ship(out Host host, float waterLevel = 2f)
     {
         host = Core.TestHosts.Create();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorpycar.Engine.Input;
+using Vorpycar.Engine.Maths;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Vehicles;
 using static Vorpycar.Engine.Tests.Vehicles.VehicleWorld;
@@ -27,7 +28,12 @@ public class InputSourceTests
         var (host, v, controls) = Rig();
         host.Input.SetKey(Key.W, true);
         host.Input.SetKey(Key.D, true);
+
+        // The pedal goes down at once; the steering keys turn the wheel to full lock over a moment.
         host.Step();
+        Assert.Equal(1f, v.Throttle);
+        Assert.InRange(v.Steer, 0.01f, 0.2f);
+        host.Step(20);
         Assert.Equal((1f, 0f, 1f, 0f), (v.Throttle, v.Brake, v.Steer, v.Handbrake));
 
         // Controls hidden (here through their parent): a loading ramp's throttle stays, keys or not.
@@ -46,15 +52,79 @@ public class InputSourceTests
 
         // Both gates open: the keys drive again, and the brake written by code is released.
         v.CanControl = true;
-        host.Step();
+        host.Step(20);
         Assert.Equal((1f, 0f, 1f), (v.Throttle, v.Brake, v.Steer));
 
         host.Input.SetKey(Key.W, false);
         host.Input.SetKey(Key.D, false);
         host.Input.SetKey(Key.S, true);
         host.Input.SetKey(Key.Space, true);
-        host.Step();
+        host.Step(15);
         Assert.Equal((-1f, 0f, 1f), (v.Throttle, v.Steer, v.Handbrake));
+    }
+
+    [Fact]
+    public void KeyboardSteering_TurnsTheCarTheSameOverOneSecond_At20_60And144FramesASecond()
+    {
+        // A second of game time is sixty physics steps, whichever frames they fall in.
+        static void Steps(Host host, int steps, double frame)
+        {
+            for (int done = 0; done < steps;)
+            {
+                host.Frame(frame);
+                done += host.StepsLastFrame;
+            }
+        }
+
+        static (float Turn, float HalfwaySteer) Drive(double fps)
+        {
+            var (host, v, controls) = Rig();
+            var input = controls.GetComponent<PlayerInput>()!;
+            double frame = 1.0 / fps;
+            host.Input.SetKey(Key.W, true);
+            Steps(host, 60, frame);
+            float before = Heading(v.Transform);
+            host.Input.SetKey(Key.D, true);
+            Steps(host, 9, frame);
+            float halfway = input.KeyboardSteer;
+            Steps(host, 51, frame);
+            return (Euler.Wrap180(Heading(v.Transform) - before), halfway);
+        }
+
+        var at60 = Drive(60);
+        Assert.True(at60.Turn > 15f, $"it turned only {at60.Turn:0.0} degrees");
+        Assert.InRange(at60.HalfwaySteer, 0.4f, 0.6f);
+        foreach (double fps in (double[])[20, 144])
+        {
+            var other = Drive(fps);
+            Assert.True(MathF.Abs(other.Turn - at60.Turn) < 1f, $"{fps} fps turned {other.Turn:0.00} degrees, 60 fps {at60.Turn:0.00}");
+            Assert.True(MathF.Abs(other.HalfwaySteer - at60.HalfwaySteer) < 0.06f, $"{fps} fps steered {other.HalfwaySteer:0.00} after 0.15 s, 60 fps {at60.HalfwaySteer:0.00}");
+        }
+    }
+
+    [Theory]
+    // From straight ahead to full lock, at the usual, double and half sensitivity.
+    [InlineData(0f, 1f, PlayerInput.KeySteerSeconds, 1f, 1f, 1f)]
+    [InlineData(0f, 1f, PlayerInput.KeySteerSeconds / 2f, 2f, 1f, 1f)]
+    [InlineData(0f, -1f, PlayerInput.KeySteerSeconds, 0.5f, 1f, -0.5f)]
+    // Let go: back to the centre at the return speed, and no further.
+    [InlineData(1f, 0f, PlayerInput.KeyReturnSeconds, 1f, 1f, 0f)]
+    [InlineData(1f, 0f, PlayerInput.KeyReturnSeconds, 1f, 0.5f, 0.5f)]
+    [InlineData(-0.3f, 0f, 1f, 1f, 1f, 0f)]
+    // Across to the other lock: back to the centre at the quicker rate, then out at the sensitivity.
+    [InlineData(1f, -1f, PlayerInput.KeyReturnSeconds + PlayerInput.KeySteerSeconds, 1f, 1f, -1f)]
+    public void TheSteeringKeys_EaseTheWheelOutAndBack(float from, float target, float seconds, float sensitivity, float returnSpeed, float expected)
+    {
+        Assert.Equal(expected, PlayerInput.StepKeySteer(from, target, seconds, sensitivity, returnSpeed), 3);
+
+        // The same time in small steps lands on the same place.
+        float stepped = from;
+        for (int i = 0; i < 100; i++)
+        {
+            stepped = PlayerInput.StepKeySteer(stepped, target, seconds / 100f, sensitivity, returnSpeed);
+        }
+
+        Assert.Equal(expected, stepped, 3);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vorpycar.Engine.Maths;
 using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.Settings;
 using Vorpycar.Engine.Tests.Core;
 using Vorpycar.Engine.Vehicles;
 
@@ -168,6 +170,56 @@ public class SceneManagerAndCameraTests
 
         // The wall's near face is 3 m behind the target; the crate in between is not a wall.
         Assert.Equal(expectedZ, cam.Transform.Position.Z, 1);
+    }
+
+    [Fact]
+    public void TheCameraKey_StepsThroughChaseInteriorAndTopDown_AndThePlayersLensAndDistanceApply()
+    {
+        var host = TestHosts.Create();
+        var v = BareVehicle(host, "Car", new Vector3(0f, 1f, 0f));
+        v.Transform.Rotation = Euler.ToQuaternion(0f, 90f, 0f);
+        var rig = host.CreateObject("Car Camera");
+        var cam = rig.AddComponent<ChaseCamera>(c =>
+        {
+            c.SetTarget(v);
+            c.Distance = 6f;
+            c.Height = 2f;
+        });
+        var lens = host.CreateObject("Drive Camera", rig.Transform).AddComponent<Camera>(c => c.NearClip = 0.3f);
+        var settings = PlayerSettings.Of(host);
+        settings.FieldOfView = 75f;
+        settings.ChaseDistance = 2f;
+        host.Step();
+        Assert.Equal(-12f, cam.Transform.Position.X, 2);
+        Assert.Equal(75f, lens.FieldOfView);
+
+        // Interior: at the driver's seat, looking where the car points, with a near clip that sees the bonnet.
+        ChaseCamera.CycleView(host);
+        host.Step();
+        Assert.Equal(CameraView.Interior, cam.View);
+        var seat = v.Transform.TransformPoint(ChaseCamera.SeatOf(VehicleKind.Car));
+        Assert.True(Vector3.Distance(seat, cam.Transform.Position) < 0.01f);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, v.Transform.Forward) > 0.99f);
+        Assert.True(lens.NearClip <= 0.05f);
+
+        // Top-down: high over the car, looking down, the car's heading up the screen.
+        ChaseCamera.CycleView(host);
+        host.Step();
+        Assert.True(cam.Transform.Position.Y > 40f, "the player's distance share lifts it too");
+        Assert.True(cam.Transform.Forward.Y < -0.95f);
+        Assert.True(Vector3.Dot(cam.Transform.Up, v.Transform.Forward) > 0.95f);
+        Assert.Equal(0.3f, lens.NearClip);
+
+        ChaseCamera.CycleView(host);
+        host.Step();
+        Assert.Equal(CameraView.Chase, settings.CameraView);
+        Assert.Equal(-12f, cam.Transform.Position.X, 2);
+
+        // A rig that keeps its own view ignores all of it.
+        cam.FollowsPlayerSettings = false;
+        settings.CameraView = CameraView.TopDown;
+        host.Step();
+        Assert.Equal(-6f, cam.Transform.Position.X, 2);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ internal static class CarTransportBriefing
         Ui.Icon(objective, "Truck Icon", "truck", new Vector2(-330f, 40f), 110f, Ui.Calm);
         var text = Ui.Label(objective, "Objective Text", string.Empty, new Vector2(60f, 20f), new Vector2(620f, 250f), 34f, Ui.Ink, bold: false, align: TextAnchor.UpperLeft);
         var ok = Ui.WideButton(objective, "Objective Ok", "OK", "play", new Vector2(0f, -165f), new Vector2(260f, 80f), Ui.Go, null);
-        Ui.KeyCap(ok, Key.Enter, "ENTER", GamepadButton.South);
+        Ui.KeyCap(ok, InputAction.Confirm);
         Ui.Navigation(objective, ok);
         var next = ok.Object;
         next.SetActive(false);
@@ -65,7 +65,7 @@ internal static class CarTransportBriefing
         Ui.Icon(startFace.Object, "Icon", "play", new Vector2(8f, 0f), 120f, UiColor.White);
         Ui.Label(startFace.Object, "Label", "START", new Vector2(0f, -92f), new Vector2(200f, 44f), 32f, UiColor.White);
         var startButton = startFace.Object.AddComponent<Button>(b => b.TargetGraphic = startImage);
-        Ui.KeyCap(startButton, Key.Enter, "ENTER", GamepadButton.South, new Vector2(0.5f, 0f));
+        Ui.KeyCap(startButton, InputAction.Confirm, new Vector2(0.5f, 0f));
         Ui.Navigation(engine, startButton);
         var press = engine.AddComponent<SimpleAnimation>(a =>
         {

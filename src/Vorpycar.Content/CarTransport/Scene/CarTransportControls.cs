@@ -46,63 +46,29 @@ internal static class CarTransportControls
 
         // Space and A already hold the handbrake through the player's input; the key cap says so, and holding
         // the button with them keeps Space from also pressing a panel's focused button.
-        Ui.KeyCap(handbrake, Key.Space, "SPACE", GamepadButton.South, new Vector2(0.5f, 0f));
+        Ui.KeyCap(handbrake, InputAction.Handbrake, new Vector2(0.5f, 0f));
 
-        var touch = Ui.Element(obj, "Touch Steering", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Pedal(touch, "Left", "arrow_left", new Vector2(-545f, -260f), 130f, Ui.Calm, drive.LeftDown, drive.LeftUp);
-        Pedal(touch, "Right", "arrow_right", new Vector2(-385f, -260f), 130f, Ui.Calm, drive.RightDown, drive.RightUp);
-
-        var wheelGroup = Ui.Element(obj, "Steering Wheel Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var wheel = Ui.Element(wheelGroup, "Steering Wheel", new Vector2(-460f, -215f), new Vector2(230f, 230f));
-        ui.steeringWheel = wheel.Object.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("steering_wheel");
-            i.PreserveAspect = true;
-        });
-        wheel.Object.AddComponent<SteerDrag>(s => s.Controls = drive);
-        gc.CarControllerBtns.Add(wheel.Object);
+        var steering = SteeringGroups.Build(obj, drive, Pedal);
+        ui.steeringWheel = steering.WheelImage;
+        gc.CarControllerBtns.Add(steering.Wheel);
+        gc.CarControllerBtns.Add(steering.Joystick);
+        gc.CarControllerBtns.Add(steering.TiltHint);
         ui.steering = Sprites.Get("steering_wheel");
         ui.shipSteering = Sprites.Get("ship_wheel");
-
-        var stickGroup = Ui.Element(obj, "Joystick Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var pad = Ui.Element(stickGroup, "Joystick", new Vector2(-460f, -215f), new Vector2(200f, 200f));
-        pad.Object.AddComponent<Image>(i =>
-        {
-            i.Sprite = Sprites.Get("ring");
-            i.Color = new UiColor(1f, 1f, 1f, 0.7f);
-        });
-        Ui.Icon(pad.Object, "Knob", "circle", Vector2.Zero, 90f, new UiColor(1f, 1f, 1f, 0.85f)).RaycastTarget = true;
-        pad.Object.AddComponent<SteerDrag>(s =>
-        {
-            s.Controls = drive;
-            s.TurnDegrees = 0f;
-            s.FullLockPixels = 90f;
-        });
-        gc.CarControllerBtns.Add(pad.Object);
-
-        var tiltGroup = Ui.Element(obj, "Tilt Group", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        var tiltHint = Ui.Label(tiltGroup, "Tilt Hint", "TILT TO STEER", new Vector2(-450f, -250f), new Vector2(300f, 50f), 28f, UiColor.White);
-        gc.CarControllerBtns.Add(tiltHint.Object);
-
-        obj.AddComponent<ControlLayout>(l =>
-        {
-            l.TouchGroup = touch;
-            l.WheelGroup = wheelGroup;
-            l.JoystickGroup = stickGroup;
-            l.TiltGroup = tiltGroup;
-        });
 
         // Reset and flip sit with the driving controls, so set-pieces hide them too.
         var reset = Ui.RoundButton(obj, "Reset", "restart", new Vector2(590f, 120f), 80f, new UiColor(0.95f, 0.55f, 0.15f), gc.ReserPlayerPos);
         var flip = Ui.RoundButton(obj, "Flip", "arrow_up", new Vector2(590f, 30f), 70f, new UiColor(0.6f, 0.4f, 0.9f), ui.ResetPosition);
         gc.CarControllerBtns.Add(reset.Object);
         gc.CarControllerBtns.Add(flip.Object);
-        Ui.KeyCap(reset, Key.R, "R", GamepadButton.North, new Vector2(0f, 0f));
-        Ui.KeyCap(flip, Key.F, "F", GamepadButton.West, new Vector2(0f, 0f));
+        Ui.KeyCap(reset, InputAction.ResetVehicle, new Vector2(0f, 0f));
+        Ui.KeyCap(flip, InputAction.Recover, new Vector2(0f, 0f));
+        gc.CarControllerBtns.Add(DrivingHud.CameraButton(obj, new Vector2(-580f, 205f)).Object);
 
         // First-time hint: a hand tapping the gas pedal until the player has pressed it once.
-        var hintHolder = Ui.Element(obj, "Hand Hint", Vector2.Zero, Vector2.Zero).Object;
-        var hand = Ui.Icon(hintHolder, "GasHandHint", "arrow_down", new Vector2(560f, -120f), 90f, new UiColor(1f, 0.95f, 0.8f));
+        // The tap animation moves the hand about its holder, so the holder sits over the pedal.
+        var hintHolder = Ui.Element(obj, "Hand Hint", new Vector2(560f, -120f), Vector2.Zero).Object;
+        var hand = Ui.Icon(hintHolder, "GasHandHint", "arrow_down", Vector2.Zero, 90f, new UiColor(1f, 0.95f, 0.8f));
         hand.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.HandTap(string.Empty)));
         var tutorial = hintHolder.AddComponent<HandTutorial>(h =>
         {
@@ -111,6 +77,7 @@ internal static class CarTransportControls
         });
         gas.OnClick.AddListener(tutorial.SetPref);
         gas.Pressed.AddListener(tutorial.SetPref);
+        hintHolder.AddComponent<HintDismissal>(d => d.Tutorial = tutorial);
     }
 
     // The control-kind button steps through the kinds, as the settings of the driving package allow.

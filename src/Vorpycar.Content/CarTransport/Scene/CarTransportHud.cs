@@ -16,6 +16,7 @@ using Vorpycar.Game.Ads;
 using Vorpycar.Game.Economy;
 using Vorpycar.Game.Modes.CarTransport;
 using Vorpycar.Game.Presentation;
+using Vorpycar.Game.Settings;
 using Vorpycar.Game.Shell;
 
 
@@ -29,7 +30,7 @@ internal static class CarTransportHud
         pause.Pressed.AddListener(() => gc.UIPressedEffect(pause.Object));
         pause.Released.AddListener(() => gc.UIReleaseEffect(pause.Object));
         ui.Pause = pause.Object;
-        Ui.KeyCap(pause, Key.Escape, "ESC", GamepadButton.Start);
+        Ui.KeyCap(pause, InputAction.Pause);
         pause.Object.SetActive(false);
 
         var clock = Ui.Panel(hud, "Timer", new Vector2(0f, 305f), new Vector2(220f, 76f), Ui.PanelFill);
@@ -44,7 +45,7 @@ internal static class CarTransportHud
 
         var kindButton = Ui.RoundButton(hud, "Controls Button", "settings", new Vector2(590f, 215f), 70f, Ui.PanelFill, CarTransportControls.CycleControllerKind(host));
         ui.ControllsBtn = kindButton.Object;
-        Ui.KeyCap(kindButton, Key.M, "M", GamepadButton.Back, new Vector2(0f, 0f));
+        Ui.KeyCap(kindButton, InputAction.ChangeControls, new Vector2(0f, 0f));
 
         // Parking icon with a radial fill, shown while a vehicle parks.
         var parking = Ui.Panel(hud, "Parking Icon", new Vector2(0f, 170f), new Vector2(150f, 150f), new UiColor(0f, 0f, 0f, 0.55f));
@@ -108,13 +109,13 @@ internal static class CarTransportHud
             s.HandleRect = handle;
         });
         slider.OnValueChanged.AddListener(_ => ui.FlyHelicopter());
-        Ui.KeyCap(slider, Key.T, "T", GamepadButton.DPadUp, new Vector2(0.5f, 0f));
+        Ui.KeyCap(slider, InputAction.HeliTakeOff, new Vector2(0.5f, 0f));
         ui.flyBtn = fly.Object;
         fly.Object.SetActive(false);
         var heli = Ui.Element(hud, "Heli Buttons", Vector2.Zero, new Vector2(1280f, 720f)).Object;
-        Ui.KeyCap(Ui.RoundButton(heli, "Tilt Left", "arrow_left", new Vector2(-540f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(-1)), Key.Q, "Q", GamepadButton.DPadLeft);
-        Ui.KeyCap(Ui.RoundButton(heli, "Tilt Right", "arrow_right", new Vector2(-390f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(1)), Key.E, "E", GamepadButton.DPadRight);
-        Ui.KeyCap(Ui.RoundButton(heli, "Camera", "camera", new Vector2(590f, 120f), 80f, Ui.PanelFill, gc.HeliCamChange), Key.C, "C", GamepadButton.RightBumper, new Vector2(0f, 0f));
+        Ui.KeyCap(Ui.RoundButton(heli, "Tilt Left", "arrow_left", new Vector2(-540f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(-1)), InputAction.HeliTiltLeft);
+        Ui.KeyCap(Ui.RoundButton(heli, "Tilt Right", "arrow_right", new Vector2(-390f, -250f), 110f, Ui.Calm, () => gc.HeliTilt(1)), InputAction.HeliTiltRight);
+        Ui.KeyCap(Ui.RoundButton(heli, "Camera", "camera", new Vector2(590f, 120f), 80f, Ui.PanelFill, gc.HeliCamChange), InputAction.ChangeCamera, new Vector2(0f, 0f));
         ui.HeliBtns = heli;
         heli.SetActive(false);
 
@@ -177,21 +178,12 @@ internal static class CarTransportHud
         return panel.Object;
     }
 
-    public static void Panels(Host host, UiManager_G ui, TimeController_G timer)
+    public static void Panels(Host host, UiManager_G ui, TimeController_G timer, SettingsScreen settings)
     {
         var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
+        ui.PausePannel = PauseMenu.Build(canvas, new PauseActions(ui.ResumeButton, ui.RestartButton, ui.HomeButton), settings);
 
-        var pause = Modal(canvas, "Pause Panel", "PAUSED", "pause", Ui.Calm);
-        var resume = Ui.WideButton(pause, "Resume", "RESUME", "play", new Vector2(0f, 30f), new Vector2(320f, 76f), Ui.Go, ui.ResumeButton);
-        Ui.WideButton(pause, "Restart", "RESTART", "restart", new Vector2(0f, -60f), new Vector2(320f, 76f), Ui.Calm, ui.RestartButton);
-        Ui.WideButton(pause, "Home", "HOME", "home", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Stop, ui.HomeButton);
-        ui.PausePannel = pause;
-
-        // Escape or B resumes, and Start on a gamepad too, as it paused.
-        Ui.Navigation(pause, resume, resume);
-        resume.Object.AddComponent<Hotkey>(h => h.PadButton = GamepadButton.Start);
-
-        var complete = Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Ui.Go);
+        var complete = Ui.Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Ui.Go);
         for (int i = 0; i < 3; i++)
         {
             var star = Ui.Icon(complete, $"Star {i + 1}", "star", new Vector2((i - 1) * 110f, 40f + (i == 1 ? 25f : 0f)), i == 1 ? 120f : 96f, Ui.Accent);
@@ -202,10 +194,10 @@ internal static class CarTransportHud
         Ui.Icon(complete, "Reward Coin", "coin", new Vector2(-70f, -60f), 56f, UiColor.White);
         var next = Ui.WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Go, ui.victory_continuePanel);
         Ui.Navigation(complete, next);
-        PanelSound(complete, SoundNames.Success);
+        Ui.PanelSound(complete, SoundNames.Success);
         ui.CompletePannel = complete;
 
-        var success = Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
+        var success = Ui.Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
         Ui.Label(success, "Message", "All vehicles loaded on the carrier.", new Vector2(0f, 50f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
         Ui.Navigation(success, Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -40f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton));
         Ui.RoundButton(success, "Restart", "restart", new Vector2(-90f, -145f), 80f, Ui.Calm, ui.RestartButton);
@@ -215,14 +207,14 @@ internal static class CarTransportHud
         // Between missions, never while driving: the interstitial comes with the success and fail panels.
         success.AddComponent<Show_InterstitialAd>();
 
-        var fail = Modal(canvas, "Fail Panel", "TIME'S UP", "lock", Ui.Stop);
+        var fail = Ui.Modal(canvas, "Fail Panel", "TIME'S UP", "lock", Ui.Stop);
         var banner = Ui.Panel(fail, "Time Up Banner", new Vector2(0f, 60f), new Vector2(520f, 70f), new UiColor(0f, 0f, 0f, 0.35f), shadow: false).Object;
         var timeUp = Ui.Label(banner, "Time Up Text", string.Empty, Vector2.Zero, new Vector2(500f, 60f), 32f, UiColor.White);
         banner.SetActive(false);
         Ui.Navigation(fail, Ui.WideButton(fail, "Extra Time", "+30 SECONDS", "play", new Vector2(0f, -30f), new Vector2(340f, 80f), Ui.Go, ui.GiveExtraTime));
         Ui.RoundButton(fail, "Restart", "restart", new Vector2(-90f, -140f), 80f, Ui.Calm, ui.RestartButton);
         Ui.RoundButton(fail, "Home", "home", new Vector2(90f, -140f), 80f, Ui.Stop, ui.HomeButton);
-        PanelSound(fail, SoundNames.Fail);
+        Ui.PanelSound(fail, SoundNames.Fail);
         ui.FailPannel = fail;
         fail.AddComponent<Show_InterstitialAd>();
         timer.TimeUptext = timeUp;
@@ -242,27 +234,5 @@ internal static class CarTransportHud
         Ui.LoadingNavigation(loading, loader.backButton);
         loading.SetActive(false);
         ui.loadingScreen = loading;
-    }
-
-    // A panel that opens with a sound of its own, heard over the game's effects.
-    private static void PanelSound(SceneObject panel, string clip) =>
-        panel.AddComponent<SoundSource>(s =>
-        {
-            s.Clip = clip;
-            s.DucksOthers = true;
-            s.IgnoreTimeScale = true;
-        });
-
-    private static SceneObject Modal(SceneObject canvas, string name, string title, string icon, UiColor accent)
-    {
-        var holder = Ui.Element(canvas, name, Vector2.Zero, Vector2.Zero);
-        holder.FillParent();
-        Ui.Cover(holder.Object, "Dim", Ui.Dim);
-        var card = Ui.Panel(holder.Object, "Card", Vector2.Zero, new Vector2(620f, 440f), Ui.PanelFill).Object;
-        var ribbon = Ui.Panel(card, "Ribbon", new Vector2(0f, 205f), new Vector2(460f, 84f), accent);
-        Ui.Icon(ribbon.Object, "Icon", icon, new Vector2(-180f, 0f), 56f, UiColor.White);
-        Ui.Label(ribbon.Object, "Title", title, new Vector2(25f, 0f), new Vector2(360f, 70f), 40f, UiColor.White);
-        holder.Object.SetActive(false);
-        return holder.Object;
     }
 }

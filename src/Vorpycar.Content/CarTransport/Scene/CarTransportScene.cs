@@ -3,6 +3,7 @@ using Vorpycar.Content.Art;
 using Vorpycar.Content.CarTransport.Levels;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Content.Controls;
+using Vorpycar.Content.Shell;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Animation;
 using Vorpycar.Engine.Audio;
@@ -40,6 +41,7 @@ public static class CarTransportScene
 
         var managers = Prefabs.Build.Root(host, "Game Managers");
         var gc = managers.AddComponent<GameController_G>();
+        managers.AddComponent<CarTransportGoal>();
         var ui = managers.AddComponent<UiManager_G>();
         var timer = managers.AddComponent<TimeController_G>(t => t.timeToCompleteLevels = [.. TimeLimits]);
 
@@ -53,8 +55,12 @@ public static class CarTransportScene
         hud.AddComponent<NavigationGroup>(g => g.TakesNavigationKeys = false);
         CarTransportControls.Build(host, hud, gc, ui);
         CarTransportHud.Build(host, hud, gc, ui, timer);
+
+        // Laid out for 16:9 from the centre; pinned to the edges it keeps to the corners of any window.
+        Ui.PinToEdges(hud);
+        DrivingHud.Gauges(host, gc.CarController);
         CarTransportBriefing.Build(host, gc);
-        CarTransportHud.Panels(host, ui, timer);
+        CarTransportHud.Panels(host, ui, timer, SettingsPanel.Build(host));
         Victory(host, gc);
     }
 
@@ -207,7 +213,7 @@ public static class CarTransportScene
         });
 
         var skipButton = Ui.WideButton(canvas, "Skip Victory", "SKIP", "arrow_right", new Vector2(540f, -300f), new Vector2(180f, 64f), Ui.PanelFill, gc.SkipVictory);
-        Ui.KeyCap(skipButton, Key.Enter, "ENTER", GamepadButton.South, new Vector2(0.5f, 1f));
+        Ui.KeyCap(skipButton, InputAction.Confirm, new Vector2(0.5f, 1f));
         var skip = skipButton.Object;
         skip.SetActive(false);
         gc.Skipvictory = skip;
