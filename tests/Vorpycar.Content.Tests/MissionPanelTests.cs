@@ -30,6 +30,8 @@ public class MissionPanelTests
         { "paused", "Resume", "playing" },
         { "paused", "Restart", "same level again" },
         { "paused", "Home", "main menu" },
+        { "paused", "Recover", "playing; vehicle upright" },
+        { "paused", "Settings", "settings screen" },
         { "victory", "Skip Victory", "complete panel" },
         { "complete", "Continue", "success panel" },
         { "success", "Next Level", "next level" },
@@ -48,7 +50,10 @@ public class MissionPanelTests
 
         ContentHost.TapButton(m.Host, button, m.Panel);
 
-        m.Sees(effect);
+        foreach (var seen in effect.Split("; "))
+        {
+            m.Sees(seen);
+        }
     }
 
     [Theory]
@@ -119,7 +124,14 @@ public class MissionPanelTests
             var vehicle = Game.activeVehicle!;
             startedAt = vehicle.Transform.Position;
             KindBefore = VehicleSettings.Of(Host).ControllerKind;
-            Panel = null;
+            if (state is "playing" or "paused")
+            {
+                // Something for the reset, flip and recover buttons to put right.
+                vehicle.Transform.Position = startedAt + new Vector3(8f, 0f, 15f);
+                vehicle.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0f, 2.5f);
+                Host.Step();
+            }
+
             switch (state)
             {
                 case "playing":
@@ -156,14 +168,6 @@ public class MissionPanelTests
                     break;
                 default:
                     throw new ArgumentOutOfRangeException(nameof(state), state, null);
-            }
-
-            if (state == "playing")
-            {
-                // Something for the reset and flip buttons to put right.
-                vehicle.Transform.Position = startedAt + new Vector3(8f, 0f, 15f);
-                vehicle.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0f, 2.5f);
-                Host.Step();
             }
         }
 
@@ -203,6 +207,9 @@ public class MissionPanelTests
                     break;
                 case "vehicle upright":
                     Assert.True(vehicle.Transform.Up.Y > 0.99f, $"the vehicle's up is {vehicle.Transform.Up}");
+                    break;
+                case "settings screen":
+                    Assert.True(ContentHost.Named(Host, SettingsPanel.ScreenName).ActiveInHierarchy);
                     break;
                 case "next control kind":
                     Assert.NotEqual(KindBefore, VehicleSettings.Of(Host).ControllerKind);
