@@ -32,6 +32,9 @@ public sealed class ContentValidatorTests
         "CoinsManager.animatedCoinPrefab",
         "Activate.nextCheckPoint",
         "ObjectCutScene.LightAnim",
+        "ShowRewardedAd.mediation",
+        "Spinner.mediation",
+        "TruckSelection.mediation",
 
         // A level that opens on a short cut scene has no vehicle until the cut scene hands one over.
         "GameController_G.activeVehicle",
@@ -92,6 +95,67 @@ public sealed class ContentValidatorTests
         Assert.NotNull(level);
         bool hasAttach = level!.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true).Any(c => c.Object.CompareTag(Volume.Attach));
 
+        var missing = Unset(host, key => key == "ParkingPointfor2ndVehicle_G.attachPos" && !hasAttach);
+        Assert.True(missing.Count == 0, "unset designer references:\n" + string.Join('\n', missing));
+    }
+
+    [Fact]
+    public void TheMainMenu_HasEveryDesignerReferenceSet()
+    {
+        var host = ContentHost.Create();
+        Assert.True(host.Scenes.Load(Shell.MainMenuScene.SceneName));
+        host.Step(2);
+
+        // Filled in while the menu runs, or optional by design: a built level has no "coming soon" label, only the
+        // double reward has a coin effect to show, and the privacy panel's consent controller has no first-start
+        // splash, panel or music to switch.
+        var missing = Unset(host, key => key is "MainMenuHandler.levelslider" or "SliderMenu.Slide_ComingSoon" or "ShowRewardedAd.Coin_Particles"
+            || key.StartsWith("AdsConsentFirstController.", StringComparison.Ordinal));
+
+        Assert.True(missing.Count == 0, "unset designer references:\n" + string.Join('\n', missing));
+    }
+
+    [Fact]
+    public void EveryLevel_IsARegisteredResource_AndBuildsAFreshCopyEachTime()
+    {
+        var host = ContentHost.Create();
+        foreach (int index in CarTransport.CarTransportMode.Levels.Keys)
+        {
+            var prefab = host.Resources.Load(GameController_G.LevelResourcePath(index));
+            Assert.NotNull(prefab);
+            var a = host.Instantiate(prefab!);
+            var b = host.Instantiate(prefab!);
+            Assert.NotSame(a, b);
+            var kind = a.GetComponent<LevelsManager>()!.Kind;
+            var route = a.GetComponent<CarTransport.LevelRoute>()!;
+            if (kind == LevelsManager.LevelVehicle.Heli)
+            {
+                // A helicopter level is flown, not driven: no legs, one helicopter with its three flight cameras.
+                Assert.Empty(route.Legs);
+                var heli = Assert.Single(a.GetComponentsInChildren<CutSceneLevel>(includeInactive: true));
+                Assert.Equal(3, heli.flyCams.Count);
+                continue;
+            }
+
+            Assert.InRange(route.Legs.Count, 1, 3);
+            Assert.All(route.Legs, leg => Assert.True(leg.Waypoints.Count >= 2, $"{leg.Vehicle.Name} has no route"));
+            Assert.All(route.Legs, leg => Assert.Equal(Vehicles.PlayerTag, leg.Vehicle.Tag));
+        }
+    }
+
+    [Fact]
+    public void Scene_IsRegisteredAfterTheScenesBeforeIt()
+    {
+        var host = ContentHost.Create();
+        int position = host.Scenes.IndexOf(CarTransport.CarTransportScene.SceneName);
+        Assert.True(position >= 0);
+        int menu = host.Scenes.IndexOf("MainMenuVorpycar");
+        Assert.True(menu < position, "the gameplay scene must come after the main menu in build order");
+    }
+
+    /// <summary>Every designer reference of the game's behaviours in the loaded scenes that is not set, but those <paramref name="skip"/> names.</summary>
+    internal static List<string> Unset(Host host, Func<string, bool> skip)
+    {
         var missing = new List<string>();
         foreach (var obj in host.AllObjects(includeInactive: true))
         {
@@ -105,7 +169,7 @@ public sealed class ContentValidatorTests
                 foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
                     string key = $"{component.GetType().Name}.{field.Name}";
-                    if (RuntimeOrOptional.Contains(key) || (key == "ParkingPointfor2ndVehicle_G.attachPos" && !hasAttach))
+                    if (RuntimeOrOptional.Contains(key) || skip(key))
                     {
                         continue;
                     }
@@ -152,45 +216,7 @@ public sealed class ContentValidatorTests
             }
         }
 
-        Assert.True(missing.Count == 0, "unset designer references:\n" + string.Join('\n', missing));
-    }
-
-    [Fact]
-    public void EveryLevel_IsARegisteredResource_AndBuildsAFreshCopyEachTime()
-    {
-        var host = ContentHost.Create();
-        foreach (int index in CarTransport.CarTransportMode.Levels.Keys)
-        {
-            var prefab = host.Resources.Load(GameController_G.LevelResourcePath(index));
-            Assert.NotNull(prefab);
-            var a = host.Instantiate(prefab!);
-            var b = host.Instantiate(prefab!);
-            Assert.NotSame(a, b);
-            var kind = a.GetComponent<LevelsManager>()!.Kind;
-            var route = a.GetComponent<CarTransport.LevelRoute>()!;
-            if (kind == LevelsManager.LevelVehicle.Heli)
-            {
-                // A helicopter level is flown, not driven: no legs, one helicopter with its three flight cameras.
-                Assert.Empty(route.Legs);
-                var heli = Assert.Single(a.GetComponentsInChildren<CutSceneLevel>(includeInactive: true));
-                Assert.Equal(3, heli.flyCams.Count);
-                continue;
-            }
-
-            Assert.InRange(route.Legs.Count, 1, 3);
-            Assert.All(route.Legs, leg => Assert.True(leg.Waypoints.Count >= 2, $"{leg.Vehicle.Name} has no route"));
-            Assert.All(route.Legs, leg => Assert.Equal(Vehicles.PlayerTag, leg.Vehicle.Tag));
-        }
-    }
-
-    [Fact]
-    public void Scene_IsRegisteredAfterTheScenesBeforeIt()
-    {
-        var host = ContentHost.Create();
-        int position = host.Scenes.IndexOf(CarTransport.CarTransportScene.SceneName);
-        Assert.True(position >= 0);
-        int menu = host.Scenes.IndexOf("MainMenuVorpycar");
-        Assert.True(menu < position, "the gameplay scene must come after the main menu in build order");
+        return missing;
     }
 
     internal static bool IsReference(Type t)

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using Vorpycar.Content.Modes;
 using Vorpycar.Content.ParkingModes;
 using Vorpycar.Content.ParkingModes.Courses;
@@ -29,23 +27,7 @@ public sealed class ParkingContentTests
         host.Step(2);
         Assert.DoesNotContain(host.Log.Recent(), l => l.ToString().Contains("ERROR", StringComparison.Ordinal) || l.ToString().Contains("WARN", StringComparison.Ordinal));
 
-        var missing = new List<string>();
-        foreach (var obj in host.AllObjects(includeInactive: true))
-        {
-            foreach (var component in obj.Components.Where(c => c.GetType().Assembly == typeof(HitAndStarRule).Assembly))
-            {
-                foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
-                    .Where(f => ContentValidatorTests.IsReference(f.FieldType) && !ContentValidatorTests.IsRuntimeOrOptional($"{component.GetType().Name}.{f.Name}")))
-                {
-                    var value = field.GetValue(component);
-                    if (value is null || (value is IEnumerable list && !list.Cast<object?>().Any()) || (value is IEnumerable items && items.Cast<object?>().Any(i => i is null)))
-                    {
-                        missing.Add($"{ContentValidatorTests.Path(obj)}: {component.GetType().Name}.{field.Name}");
-                    }
-                }
-            }
-        }
-
+        var missing = ContentValidatorTests.Unset(host, _ => false);
         Assert.True(missing.Count == 0, "unset designer references:\n" + string.Join('\n', missing));
         var gc = mode.LiveController()!;
         Assert.Equal(50, gc.Levels.Length);

@@ -67,6 +67,26 @@ public class ScriptParserTests
         Assert.Equal("press DayNightButton   # a trailing comment", script[3].Source);
     }
 
+    [Fact]
+    public void Repeats_are_tied_to_their_ends_and_nest()
+    {
+        var script = ScriptParser.Parse("""
+            repeat-until-pref coinsreward 500
+              press-if-active "Coins Video"
+              repeat-until-pref Tries -2 3
+                wait 1
+              end-repeat
+            end-repeat
+            quit
+            """);
+
+        Assert.Equal((ScriptCommandKind.RepeatUntilPref, "coinsreward", 500, ScriptParser.DefaultRepeatTimes, 5), (script[0].Kind, script[0].Argument, script[0].AtLeast, script[0].Times, script[0].Partner));
+        Assert.Equal((ScriptCommandKind.PressIfActive, "Coins Video"), (script[1].Kind, script[1].Argument));
+        Assert.Equal(("Tries", -2, 3, 4), (script[2].Argument, script[2].AtLeast, script[2].Times, script[2].Partner));
+        Assert.Equal((ScriptCommandKind.EndRepeat, 2), (script[4].Kind, script[4].Partner));
+        Assert.Equal((ScriptCommandKind.EndRepeat, 0), (script[5].Kind, script[5].Partner));
+    }
+
     [Theory]
     [InlineData("W", Key.W)]
     [InlineData("space", Key.Space)]
@@ -110,6 +130,13 @@ public class ScriptParserTests
     [InlineData("ad close now", 3, "expected: ad close")]
     [InlineData("consent", 3, "expected: consent accept|decline")]
     [InlineData("consent maybe", 3, "consent wants accept or decline")]
+    [InlineData("press-if-active", 3, "expected: press-if-active OBJECTNAME")]
+    [InlineData("repeat-until-pref coinsreward", 3, "expected: repeat-until-pref KEY AT-LEAST [TIMES]")]
+    [InlineData("repeat-until-pref coinsreward lots\nend-repeat", 3, "'lots' is not a whole number")]
+    [InlineData("repeat-until-pref coinsreward 500 0\nend-repeat", 3, "'0' is not a whole number of at least 1")]
+    [InlineData("end-repeat", 3, "end-repeat without a repeat-until-pref")]
+    [InlineData("repeat-until-pref coinsreward 500\nwait 1", 3, "repeat-until-pref without an end-repeat")]
+    [InlineData("end-repeat now", 3, "expected: end-repeat")]
     [InlineData("expect-speed-above fast", 3, "'fast' is not a number")]
     [InlineData("expect-binding jump W", 3, "unknown action 'jump'; actions: accelerate, brake")]
     [InlineData("expect-binding accelerate Hyper", 3, "unknown key 'Hyper'")]

@@ -122,6 +122,53 @@ public class ScriptRunnerTests
         Assert.Equal("Lift", pressed?.Name);
     }
 
+    [Fact]
+    public void A_repeat_runs_its_body_until_the_pref_reaches_its_value_and_the_script_goes_on_after_it()
+    {
+        var (host, _) = Garage();
+        var pressed = new List<string>();
+        var hooks = new ScriptHooks
+        {
+            Press = o =>
+            {
+                pressed.Add(o.Name);
+                host.Prefs.SetInt("coinsreward", host.Prefs.GetInt("coinsreward") + 100);
+                return null;
+            },
+        };
+        host.Prefs.SetInt("coinsreward", 40);
+        using var runner = new ScriptRunner(ScriptParser.Parse("""
+            repeat-until-pref coinsreward 300
+              press Lift
+              wait 0.1
+            end-repeat
+            press-if-active Stored
+            press-if-active Ghost
+            press-if-active Arm
+            repeat-until-pref coinsreward 300
+              press Lift
+            end-repeat
+            """), host, hooks);
+
+        Assert.Equal(0, HeadlessRunner.Run(host, 10_000, runner));
+        Assert.Null(runner.Failure);
+        Assert.Equal(["Lift", "Lift", "Lift", "Arm"], pressed);
+        Assert.Equal(440, host.Prefs.GetInt("coinsreward"));
+        Assert.True(host.Log.Contains("Script: Stored is not there to press"));
+        Assert.True(host.Log.Contains("Script: Ghost is not there to press"));
+    }
+
+    [Fact]
+    public void A_repeat_that_takes_all_its_passes_without_reaching_its_value_fails()
+    {
+        var (host, _) = Garage();
+        int code = Run(host, "repeat-until-pref coinsreward 500 4\nwait 0.1\nend-repeat\nquit", out var runner);
+
+        Assert.Equal(1, code);
+        Assert.Equal("line 1: repeat-until-pref coinsreward 500 4: coinsreward is 0 after 4 passes, still below 500", runner.Failure);
+        Assert.InRange(host.Time.FrameCount, 24, 28);
+    }
+
     private static int Run(Host host, string script, out ScriptRunner runner, TextWriter? errors = null)
     {
         runner = new ScriptRunner(ScriptParser.Parse(script), host);

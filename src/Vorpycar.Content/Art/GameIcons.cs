@@ -39,9 +39,15 @@ public static class GameIcons
         ["pointer"] = Pointer,
         ["gift"] = Gift,
         ["cart"] = Cart,
+        ["siren"] = Siren,
+        ["siren_off"] = SirenOff,
+        ["engine"] = Engine,
+        ["money"] = Money,
+        ["keyboard"] = Keyboard,
         ["bike"] = Bike,
         ["parking"] = ParkingSign,
         ["camera"] = CameraIcon,
+        ["trophy"] = Trophy,
     };
 
     private static int registered;
@@ -108,6 +114,54 @@ public static class GameIcons
 
         return pts;
     }
+
+    private static void Siren(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.22f), S(0.3f), S(0.56f), S(0.42f), S(0.2f), White);
+        c.FillRoundedRect(S(0.14f), S(0.72f), S(0.72f), S(0.12f), S(0.03f), White);
+        c.FillLine(P(0.5f, 0.06f), P(0.5f, 0.2f), S(0.06f), White);
+        c.FillLine(P(0.14f, 0.18f), P(0.24f, 0.27f), S(0.06f), White);
+        c.FillLine(P(0.86f, 0.18f), P(0.76f, 0.27f), S(0.06f), White);
+    }
+
+    private static void SirenOff(PixelCanvas c)
+    {
+        Siren(c);
+        c.Erase(p => PixelCanvas.Segment(p, P(0.1f, 0.1f), P(0.9f, 0.9f)) - S(0.07f));
+        c.FillLine(P(0.14f, 0.14f), P(0.86f, 0.86f), S(0.05f), White);
+    }
+
+    private static void Engine(PixelCanvas c)
+    {
+        // A power symbol: a broken ring with a bar through its gap.
+        var center = P(0.5f, 0.54f);
+        c.FillRing(center, S(0.28f), S(0.38f), White);
+        c.Erase(p => PixelCanvas.RoundedBox(p, P(0.5f, 0.18f), new Vector2(S(0.12f), S(0.2f)), 0f));
+        c.FillRoundedRect(S(0.45f), S(0.08f), S(0.1f), S(0.44f), S(0.05f), White);
+    }
+
+    private static void Money(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.06f), S(0.26f), S(0.88f), S(0.48f), S(0.06f), MeshBuilder.Hex(0x3DBE5A));
+        c.FillRoundedRect(S(0.12f), S(0.32f), S(0.76f), S(0.36f), S(0.04f), MeshBuilder.Hex(0x2E9E4A));
+        c.FillCircle(P(0.5f, 0.5f), S(0.13f), MeshBuilder.Hex(0xE9F7E2));
+        c.FillRect(S(0.47f), S(0.4f), S(0.06f), S(0.2f), MeshBuilder.Hex(0x2E9E4A));
+    }
+
+    private static void Keyboard(PixelCanvas c)
+    {
+        c.FillRoundedRect(S(0.04f), S(0.26f), S(0.92f), S(0.5f), S(0.06f), White);
+        for (int row = 0; row < 2; row++)
+        {
+            for (int col = 0; col < 6; col++)
+            {
+                c.Erase(p => PixelCanvas.RoundedBox(p, P(0.15f + (col * 0.14f), 0.38f + (row * 0.13f)), new Vector2(S(0.045f), S(0.04f)), S(0.01f)));
+            }
+        }
+
+        c.Erase(p => PixelCanvas.RoundedBox(p, P(0.5f, 0.65f), new Vector2(S(0.26f), S(0.04f)), S(0.01f)));
+    }
+
 
     // A camera body with its lens and viewfinder: the button that switches views.
     private static void CameraIcon(PixelCanvas c)
@@ -353,5 +407,18 @@ public static class GameIcons
         c.FillPolygon(Poly(0.22f, 0.28f, 0.92f, 0.28f, 0.84f, 0.56f, 0.28f, 0.56f), White);
         c.FillCircle(P(0.36f, 0.82f), S(0.07f), White);
         c.FillCircle(P(0.76f, 0.82f), S(0.07f), White);
+    }
+
+    // The level reward's mark: a gold cup, so it never reads as the wallet's coins.
+    private static void Trophy(PixelCanvas c)
+    {
+        var gold = MeshBuilder.Hex(0xF6B91E);
+        var dark = MeshBuilder.Hex(0xD48B0B);
+        c.FillRing(P(0.2f, 0.34f), S(0.08f), S(0.14f), dark);
+        c.FillRing(P(0.8f, 0.34f), S(0.08f), S(0.14f), dark);
+        c.FillPolygon(Poly(0.2f, 0.14f, 0.8f, 0.14f, 0.72f, 0.46f, 0.6f, 0.58f, 0.4f, 0.58f, 0.28f, 0.46f), gold);
+        c.FillRect(S(0.44f), S(0.56f), S(0.12f), S(0.18f), dark);
+        c.FillRoundedRect(S(0.26f), S(0.72f), S(0.48f), S(0.14f), S(0.03f), gold);
+        c.FillPolygon(StarPoints(P(0.5f, 0.33f), S(0.12f), S(0.055f)), MeshBuilder.Hex(0xFFE27A));
     }
 }

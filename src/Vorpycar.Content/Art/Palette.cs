@@ -24,6 +24,9 @@ public static class Palette
     public static readonly Vector4 JeepSand = MeshBuilder.Hex(0xC9A66B);
     public static readonly Vector4 TruckCab = MeshBuilder.Hex(0xF2A516);
 
+    /// <summary>The shared material called <paramref name="name"/>, made by <paramref name="make"/> the first time it is asked for.</summary>
+    public static Material Named(string name, Func<string, Material> make) => Shared.GetOrAdd(name, make);
+
     /// <summary>The plain lit material of <paramref name="name"/>, painted <paramref name="color"/>; one per name.</summary>
     public static Material Lit(string name, UiColor color) =>
         Shared.GetOrAdd(name, n => new Material(n) { Color = color });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorpycar.Content.Controls;
+using Vorpycar.Engine.Animation;
 using Vorpycar.Engine.Audio;
 using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
@@ -157,6 +158,47 @@ public static class Ui
             i.FillAmount = 0f;
             i.Color = fill;
         });
+    }
+
+    /// <summary>The level-complete panel of a mission: three stars, the reward paid and the way on, with its fanfare.</summary>
+    public static SceneObject CompletePanel(SceneObject canvas, string reward, Action continueOn)
+    {
+        var complete = Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Go);
+        for (int i = 0; i < 3; i++)
+        {
+            var star = Icon(complete, $"Star {i + 1}", "star", new Vector2((i - 1) * 110f, 40f + (i == 1 ? 25f : 0f)), i == 1 ? 120f : 96f, Accent);
+            star.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.PopIn($"Star Pop {i}", string.Empty, 0.4f + (0.15f * i))));
+        }
+
+        Label(complete, "Reward", reward, new Vector2(30f, -60f), new Vector2(200f, 56f), 44f, Accent);
+        Icon(complete, "Reward Trophy", "trophy", new Vector2(-70f, -60f), 56f, UiColor.White);
+        var next = WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Go, continueOn);
+        Navigation(complete, next);
+        PanelSound(complete, SoundNames.Success);
+        return complete;
+    }
+
+    /// <summary>
+    /// A gameplay scene's loading screen on its own canvas: a truck, the bar and percentage of
+    /// <see cref="Game.Shell.Loading"/> and its way back to the menu. Hidden until someone names a scene and shows it.
+    /// </summary>
+    public static SceneObject LoadingScreen(Engine.Host host, int sortOrder)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var canvas = host.CreateCanvas("Loading Canvas", sortOrder).Object;
+        var loading = Cover(canvas, "Loading Screen", Ink).Object;
+        Icon(loading, "Truck", "truck", new Vector2(0f, 80f), 160f, Accent);
+        var bar = Gauge(loading, "Loading Bar", new Vector2(0f, -80f), new Vector2(640f, 40f), Accent, FillMethod.Horizontal);
+        var caption = Label(loading, "Loading Text", "LOADING...", new Vector2(0f, -140f), new Vector2(600f, 50f), 32f, UiColor.White);
+        var loader = loading.AddComponent<Game.Shell.Loading>(l =>
+        {
+            l.loadingSlider = bar;
+            l.loadingText = caption;
+        });
+        loader.backButton = LoadingBackButton(loading, loader.BackToMenu);
+        LoadingNavigation(loading, loader.backButton);
+        loading.SetActive(false);
+        return loading;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Vorpycar.Content.CarTransport;
+using Vorpycar.Content.TruckTransport;
 using Vorpycar.Content.ParkingModes;
 using Vorpycar.Engine;
 
@@ -7,7 +8,7 @@ namespace Vorpycar.Content.Modes;
 /// <summary>Every game mode, in the build order of their scenes.</summary>
 public static class GameModes
 {
-    public static IReadOnlyList<GameMode> All { get; } = [CarTransportMode.Instance, CarParkingMode.Instance, BikeParkingMode.Instance];
+    public static IReadOnlyList<GameMode> All { get; } = [TruckTransportMode.Instance, CarTransportMode.Instance, CarParkingMode.Instance, BikeParkingMode.Instance];
 
     /// <summary>The mode whose gameplay scene is <paramref name="scene"/>, or null.</summary>
     public static GameMode? ForScene(string? scene) => All.FirstOrDefault(m => m.Scene == scene);

@@ -167,7 +167,7 @@ public static class SetPieces
         return b.ToMesh("crate");
     }
 
-    private static Mesh TrainCar(float length, Vector4 paint, bool cab)
+    internal static Mesh TrainCar(float length, Vector4 paint, bool cab)
     {
         var b = new MeshBuilder();
         b.Color = MeshBuilder.Hex(0x2B2E33);

@@ -10,6 +10,7 @@ using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
 using Vorpycar.Game.Ads;
+using Vorpycar.Game.Economy;
 using Vorpycar.Game.Shell;
 
 namespace Vorpycar.Content.Shell;
@@ -51,7 +52,7 @@ public static class MainMenuScene
         var canvas = host.CreateCanvas("Menu Canvas").Object;
         TopBar(canvas, handler);
         var (main, play) = MainPanel(canvas, handler, SettingsPanel.Build(host));
-        var shop = ShopPanel(canvas, handler);
+        var shop = Shell.ShopPanel.Build(host, canvas, handler);
         var exit = ExitPanel(canvas, handler);
         var modePanel = ModePanel(canvas, handler, modes);
         var truckLevels = LevelPanel(canvas, handler, modePanel, carTransport: false);
@@ -69,6 +70,7 @@ public static class MainMenuScene
         handler.loadingScreen = LoadingScreen(host);
         ParkingMenu.Build(host, canvas, handler, modePanel);
         MenuAds.Build(host, canvas, handler, main, modePanel, exit);
+        EconomyMenu.Build(host, canvas, main, handler);
 
         handler.Enabled = true;
         modes.Enabled = true;
@@ -157,8 +159,9 @@ public static class MainMenuScene
     {
         var bar = Ui.Element(canvas, "Top Bar", new Vector2(0f, 318f), new Vector2(1280f, 84f)).Object;
         var coins = Ui.Panel(bar, "Coin Display", new Vector2(505f, 0f), new Vector2(230f, 64f), Ui.PanelFill).Object;
-        Ui.Icon(coins, "Coin Icon", "coin", new Vector2(-82f, 0f), 50f, Ui.Accent);
+        Ui.Icon(coins, "Trophy Icon", "trophy", new Vector2(-82f, 0f), 50f, UiColor.White);
         handler.Coin_Text = Ui.Label(coins, "Coin_Text", "0", new Vector2(22f, 0f), new Vector2(160f, 56f), 34f, UiColor.White, align: TextAnchor.MiddleLeft);
+        EconomyMenu.WalletChip(bar);
     }
 
     private static (SceneObject Panel, Button Play) MainPanel(SceneObject canvas, MainMenuHandler handler, Game.Settings.SettingsScreen settings)
@@ -186,21 +189,6 @@ public static class MainMenuScene
         // Going back from the first panel asks whether to leave, as the quit button does.
         Ui.Navigation(main, play, quit);
         return (main, play);
-    }
-
-    private static SceneObject ShopPanel(SceneObject canvas, MainMenuHandler handler)
-    {
-        var shop = Ui.Panel(canvas, "Shop Panel", new Vector2(0f, -20f), new Vector2(1040f, 560f), Ui.PanelFill).Object;
-        Ui.Label(shop, "Header", "VEHICLES", new Vector2(0f, 230f), new Vector2(600f, 70f), 52f, UiColor.White);
-        Ui.Element(shop, "Vehicle Slot", new Vector2(0f, -20f), new Vector2(960f, 400f));
-        var back = Ui.RoundButton(shop, "ShopBack", "arrow_left", new Vector2(-470f, 230f), 76f, Ui.Stop, () =>
-        {
-            handler.buttonaudio();
-            handler.mainmenu();
-        });
-        Ui.Navigation(shop, back, back);
-        shop.SetActive(false);
-        return shop;
     }
 
     private static SceneObject ExitPanel(SceneObject canvas, MainMenuHandler handler)
@@ -243,11 +231,8 @@ public static class MainMenuScene
         var video = Ui.Panel(car, "Mode Video", Vector2.Zero, new Vector2(400f, 380f), new UiColor(0f, 0f, 0f, 0.7f), shadow: false).Object;
         Ui.Icon(video, "Lock", "lock", new Vector2(0f, 60f), 110f, UiColor.White);
         var watch = Ui.WideButton(video, "UnlockModeVideo", "WATCH TO UNLOCK", "play", new Vector2(0f, -90f), new Vector2(320f, 70f), Ui.Go, handler.buttonaudio);
-        watch.Object.AddComponent<RewardedVideoButton>(r =>
-        {
-            r.RewardType = RewardTypes.UnlockMode;
-            r.Reward = () => modeselction.ins.IsAlive() ? modeselction.ins!.Unlock_2ndMode : null;
-        });
+        var modeAd = watch.Object.AddComponent<ShowRewardedAd>();
+        watch.OnClick.AddListener(() => modeAd.ShowAd(RewardTypes.UnlockMode));
         video.SetActive(false);
 
         var back = Ui.RoundButton(panel, "ModeBack", "arrow_left", new Vector2(-570f, 240f), 80f, Ui.Stop, () =>
@@ -328,11 +313,8 @@ public static class MainMenuScene
 
         var video = Ui.RoundButton(panel, carTransport ? "CarUnlockLevelVideo" : "TruckUnlockLevelVideo", "play", Vector2.Zero, 96f, Ui.Go, handler.buttonaudio);
         Ui.Label(video.Object, "Caption", "UNLOCK", new Vector2(0f, -70f), new Vector2(180f, 36f), 24f, UiColor.White);
-        video.Object.AddComponent<RewardedVideoButton>(r =>
-        {
-            r.RewardType = RewardTypes.UnlockLevelVideo;
-            r.Reward = () => MainMenuHandler.instance.IsAlive() && MainMenuHandler.instance!.levelslider is { } menu ? menu.UnlockLevelVideo : null;
-        });
+        var levelAd = video.Object.AddComponent<ShowRewardedAd>();
+        video.OnClick.AddListener(() => levelAd.ShowAd(RewardTypes.UnlockLevelVideo));
         video.Object.SetActive(false);
 
         panel.AddComponent<SliderMenu>(s =>

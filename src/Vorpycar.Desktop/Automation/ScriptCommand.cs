@@ -24,6 +24,9 @@ public enum ScriptCommandKind
     AdWait,
     AdClose,
     Consent,
+    PressIfActive,
+    RepeatUntilPref,
+    EndRepeat,
     Quit,
 }
 
@@ -53,6 +56,14 @@ public sealed record ScriptCommand(int Line, ScriptCommandKind Kind, string Sour
 
     /// <summary>autopilot on (true) or off; consent accept (true) or decline.</summary>
     public bool On { get; init; }
+
+    /// <summary>repeat-until-pref: the least value that ends the loop; the most passes it may take.</summary>
+    public int AtLeast { get; init; }
+
+    public int Times { get; init; }
+
+    /// <summary>repeat-until-pref: the index of its end-repeat; end-repeat: the index of its repeat-until-pref.</summary>
+    public int Partner { get; init; } = -1;
 }
 
 /// <summary>A script line that could not be read.</summary>

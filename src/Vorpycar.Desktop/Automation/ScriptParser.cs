@@ -17,6 +17,9 @@ public static class ScriptParser
     /// <summary>How long ad wait waits for an ad to run its course when the script gives no time-out.</summary>
     public const double DefaultAdTimeout = 30.0;
 
+    /// <summary>How many passes repeat-until-pref makes at most when the script does not say.</summary>
+    public const int DefaultRepeatTimes = 10;
+
     public static IReadOnlyList<ScriptCommand> Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -35,7 +38,7 @@ public static class ScriptParser
             commands.Add(ParseCommand(words, lineNo, source));
         }
 
-        return commands;
+        return PairRepeats(commands);
     }
 
     /// <summary>A key by the name a script uses: the engine's key names, any case, plus digits and a few short forms.</summary>
@@ -169,12 +172,59 @@ public static class ScriptParser
                     "decline" => c with { Kind = ScriptCommandKind.Consent, On = false },
                     _ => throw new ScriptParseException(line, $"consent wants accept or decline, not '{w[1]}'"),
                 };
+            case "press-if-active":
+                Count(w, line, 2, "press-if-active OBJECTNAME");
+                return c with { Kind = ScriptCommandKind.PressIfActive, Argument = Text(w[1], line) };
+            case "repeat-until-pref":
+                Count(w, line, 3, "repeat-until-pref KEY AT-LEAST [TIMES]", 4);
+                return c with
+                {
+                    Kind = ScriptCommandKind.RepeatUntilPref,
+                    Argument = Text(w[1], line),
+                    AtLeast = Whole(w[2], line, int.MinValue),
+                    Times = w.Count == 4 ? Whole(w[3], line, 1) : DefaultRepeatTimes,
+                };
+            case "end-repeat":
+                Count(w, line, 1, "end-repeat");
+                return c with { Kind = ScriptCommandKind.EndRepeat };
             case "quit":
                 Count(w, line, 1, "quit");
                 return c with { Kind = ScriptCommandKind.Quit };
             default:
                 throw new ScriptParseException(line, $"unknown command '{w[0]}'");
         }
+    }
+
+    /// <summary>Ties each repeat-until-pref to its end-repeat; loops may nest, and every one must be closed.</summary>
+    private static List<ScriptCommand> PairRepeats(List<ScriptCommand> commands)
+    {
+        var open = new Stack<int>();
+        for (int i = 0; i < commands.Count; i++)
+        {
+            switch (commands[i].Kind)
+            {
+                case ScriptCommandKind.RepeatUntilPref:
+                    open.Push(i);
+                    break;
+                case ScriptCommandKind.EndRepeat:
+                    if (open.Count == 0)
+                    {
+                        throw new ScriptParseException(commands[i].Line, "end-repeat without a repeat-until-pref");
+                    }
+
+                    int start = open.Pop();
+                    commands[start] = commands[start] with { Partner = i };
+                    commands[i] = commands[i] with { Partner = start };
+                    break;
+            }
+        }
+
+        if (open.Count > 0)
+        {
+            throw new ScriptParseException(commands[open.Peek()].Line, "repeat-until-pref without an end-repeat");
+        }
+
+        return commands;
     }
 
     private static void Count(List<string> w, int line, int count, string usage, int? max = null)
@@ -204,6 +254,11 @@ public static class ScriptParser
         float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)
             ? f
             : throw new ScriptParseException(line, $"'{word}' is not a number");
+
+    private static int Whole(string word, int line, int least) =>
+        int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= least
+            ? n
+            : throw new ScriptParseException(line, least > 0 ? $"'{word}' is not a whole number of at least {least}" : $"'{word}' is not a whole number");
 
     private static string Text(string word, int line) =>
         word.Length > 0 ? word : throw new ScriptParseException(line, "empty text");

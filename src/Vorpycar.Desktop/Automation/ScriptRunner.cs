@@ -45,6 +45,7 @@ public sealed class ScriptRunner : IDisposable
     private readonly InputState overlayKeys = new();
     private readonly OverlayInput overlayInput = new();
     private readonly object logGate = new();
+    private readonly Dictionary<int, int> passes = [];
     private int index;
     private bool started;
     private double elapsed;
@@ -229,6 +230,22 @@ public sealed class ScriptRunner : IDisposable
             case ScriptCommandKind.Consent:
                 AnswerConsent(c);
                 return true;
+            case ScriptCommandKind.PressIfActive:
+                if (host.Find(c.Argument) is null)
+                {
+                    host.Log.Info($"Script: {c.Argument} is not there to press");
+                    return true;
+                }
+
+                Press(c);
+                return true;
+            case ScriptCommandKind.RepeatUntilPref:
+                Repeat(c);
+                return true;
+            case ScriptCommandKind.EndRepeat:
+                // Back to the loop's head, which the step after this one runs again.
+                index = c.Partner - 1;
+                return true;
             case ScriptCommandKind.Quit:
                 host.App.Quit();
                 Finish(0, null);
@@ -382,6 +399,31 @@ public sealed class ScriptRunner : IDisposable
         {
             host.Log.Info($"Script: pressed {c.Argument}");
         }
+    }
+
+    /// <summary>
+    /// The head of a loop: done once the integer pref has reached its least value, when the run goes on after the
+    /// loop's end; a failure once it has taken all its passes without.
+    /// </summary>
+    private void Repeat(ScriptCommand c)
+    {
+        int value = host.Prefs.GetInt(c.Argument);
+        passes.TryGetValue(index, out int done);
+        if (value >= c.AtLeast)
+        {
+            passes.Remove(index);
+            index = c.Partner;
+            return;
+        }
+
+        if (done >= c.Times)
+        {
+            passes.Remove(index);
+            Fail(c, string.Create(CultureInfo.InvariantCulture, $"{c.Argument} is {value} after {done} passes, still below {c.AtLeast}"));
+            return;
+        }
+
+        passes[index] = done + 1;
     }
 
     private void ExpectActive(ScriptCommand c)

@@ -18,7 +18,11 @@ public enum FogMode
     ExponentialSquared,
 }
 
-/// <summary>A host's sky, fog and ambient light. Get it with <see cref="Of"/>.</summary>
+/// <summary>
+/// A host's sky, fog and ambient light. Get it with <see cref="Of"/>. They belong to the scene: a scene that
+/// replaces the loaded ones starts from the defaults, so nothing one scene dressed leaks into the next, while an
+/// additive load keeps them.
+/// </summary>
 public sealed class RenderSettings
 {
     /// <summary>The sky; a material made by <see cref="Sky"/> (gradient colours and a sun). Null draws the camera's clear colour.</summary>
@@ -55,6 +59,23 @@ public sealed class RenderSettings
         }
 
         return s;
+    }
+
+    /// <summary>Puts every setting back to its default.</summary>
+    public void Reset()
+    {
+        var d = new RenderSettings();
+        Skybox = d.Skybox;
+        Fog = d.Fog;
+        FogMode = d.FogMode;
+        FogColor = d.FogColor;
+        FogDensity = d.FogDensity;
+        FogStartDistance = d.FogStartDistance;
+        FogEndDistance = d.FogEndDistance;
+        AmbientMode = d.AmbientMode;
+        AmbientColor = d.AmbientColor;
+        AmbientIntensity = d.AmbientIntensity;
+        Sun = d.Sun;
     }
 
     /// <summary>How much fog covers something <paramref name="distance"/> away: 0 clear, 1 fully fogged.</summary>

@@ -1,4 +1,5 @@
 using Vorpycar.Engine.Logging;
+using Vorpycar.Engine.Rendering;
 
 namespace Vorpycar.Engine.Scenes;
 
@@ -220,6 +221,12 @@ public sealed class SceneManager
             foreach (var s in loaded.ToArray())
             {
                 UnloadScene(s);
+            }
+
+            // Sky, fog and ambient light are the scene's own, like its objects.
+            if (host.GetService<RenderSettings>() is { } render)
+            {
+                render.Reset();
             }
         }
 

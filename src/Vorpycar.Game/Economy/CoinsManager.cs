@@ -143,10 +143,5 @@ public sealed class CoinsManager : Behaviour
         }
     }
 
-    // Uniform in [min, max], both ends included.
-    private float Between(float min, float max)
-    {
-        const int Steps = 1 << 24;
-        return min + ((max - min) * (Host.Random.Next(0, Steps + 1) / (float)Steps));
-    }
+    private float Between(float min, float max) => RandomRange.Inclusive(Host.Random, min, max);
 }

@@ -1,11 +1,12 @@
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
+using Vorpycar.Game.Modes.TruckTransport;
 
 namespace Vorpycar.Game.Shell;
 
 /// <summary>
 /// The truck-transport objective panel: a filling image, then an OK button once the image is exactly full.
-/// OK closes the panel and starts play.
+/// OK plays the HUD's click, brings up the driving controls and closes the panel.
 /// </summary>
 public sealed class Objective_Loading : Behaviour
 {
@@ -13,15 +14,15 @@ public sealed class Objective_Loading : Behaviour
     public SceneObject? OK_Button;
     public SceneObject? Objective;
 
-    /// <summary>
-    /// What OK does besides closing the panel: the truck-transport scene plays its HUD click and switches its
-    /// driving controls on here.
-    /// </summary>
-    public event Action? Started;
-
     public void OK()
     {
-        Started?.Invoke();
+        UiManager.Live?.PlayClick();
+        var controls = GameController.Live?.CarController;
+        if (controls.IsAlive())
+        {
+            controls!.SetActive(true);
+        }
+
         Objective?.SetActive(false);
     }
 

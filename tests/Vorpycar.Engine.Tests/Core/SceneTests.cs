@@ -1,4 +1,5 @@
 using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Rendering;
 
 namespace Vorpycar.Engine.Tests.Core;
 
@@ -143,5 +144,31 @@ public class SceneTests
         Assert.Null(host.Find("Hidden"));
         Assert.Null(host.FindObjectOfType<Recorder>());
         Assert.NotNull(host.FindObjectOfType<Recorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Load_StartsTheNewSceneFromDefaultSkyFogAndAmbient_WhileAnAdditiveLoadKeepsThem()
+    {
+        var host = WithScenes(out _);
+        var sky = new Material("Night Sky");
+        host.Scenes.Register("Dressed", h =>
+        {
+            var render = RenderSettings.Of(h);
+            render.AmbientMode = AmbientMode.Flat;
+            render.Fog = false;
+            render.Skybox = sky;
+        });
+
+        host.LoadNow("Dressed");
+        host.Scenes.LoadAdditive("Menu");
+        host.Step();
+        var settings = RenderSettings.Of(host);
+        Assert.Equal(AmbientMode.Flat, settings.AmbientMode);
+        Assert.Same(sky, settings.Skybox);
+
+        host.LoadNow("Game");
+        Assert.Equal(AmbientMode.Skybox, settings.AmbientMode);
+        Assert.True(settings.Fog);
+        Assert.NotSame(sky, settings.Skybox);
     }
 }

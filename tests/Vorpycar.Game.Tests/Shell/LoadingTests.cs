@@ -195,11 +195,8 @@ public class LoadingTests
         Assert.Equal(ok, button.ActiveSelf);
         Assert.Equal(!ok, image.ActiveSelf);
 
-        int started = 0;
-        objective!.Started += () => started++;
-        objective.OK();
+        objective!.OK();
         Assert.False(panel!.ActiveSelf);
-        Assert.Equal(1, started);
     }
 
     /// <summary>An active overlay of <typeparamref name="T"/> with a bar and a percentage label, one frame in.</summary>

@@ -22,37 +22,12 @@ internal static class CarTransportControls
 {
     public static void Build(Host host, SceneObject hud, GameController_G gc, UiManager_G ui)
     {
-        var root = Ui.Element(hud, "Driving Controls", Vector2.Zero, Vector2.Zero);
-        root.FillParent();
-        var obj = root.Object;
-        var drive = obj.AddComponent<DrivingControls>();
-        obj.AddComponent<PlayerInput>(p => p.Controls = drive);
+        var pad = DrivingPadBuilder.Build(hud, gc.UIPressedEffect, gc.UIReleaseEffect);
+        var obj = pad.Root;
+        var gas = pad.Gas;
         gc.CarController = obj;
-
-        Button Pedal(SceneObject parent, string name, string icon, Vector2 at, float size, UiColor fill, Action down, Action up)
-        {
-            var b = Ui.RoundButton(parent, name, icon, at, size, fill, null);
-            b.Pressed.AddListener(down);
-            b.Pressed.AddListener(() => gc.UIPressedEffect(b.Object));
-            b.Released.AddListener(up);
-            b.Released.AddListener(() => gc.UIReleaseEffect(b.Object));
-            gc.CarControllerBtns.Add(b.Object);
-            return b;
-        }
-
-        var gas = Pedal(obj, "Gas", "arrow_up", new Vector2(560f, -250f), 150f, Ui.Go, drive.GasDown, drive.GasUp);
-        Pedal(obj, "Brake", "arrow_down", new Vector2(395f, -275f), 120f, Ui.Stop, drive.BrakeDown, drive.BrakeUp);
-        var handbrake = Pedal(obj, "Handbrake", "pause", new Vector2(560f, -80f), 96f, new UiColor(0.45f, 0.45f, 0.55f), drive.HandbrakeDown, drive.HandbrakeUp);
-
-        // Space and A already hold the handbrake through the player's input; the key cap says so, and holding
-        // the button with them keeps Space from also pressing a panel's focused button.
-        Ui.KeyCap(handbrake, InputAction.Handbrake, new Vector2(0.5f, 0f));
-
-        var steering = SteeringGroups.Build(obj, drive, Pedal);
-        ui.steeringWheel = steering.WheelImage;
-        gc.CarControllerBtns.Add(steering.Wheel);
-        gc.CarControllerBtns.Add(steering.Joystick);
-        gc.CarControllerBtns.Add(steering.TiltHint);
+        gc.CarControllerBtns.AddRange(pad.Controls);
+        ui.steeringWheel = pad.SteeringWheel;
         ui.steering = Sprites.Get("steering_wheel");
         ui.shipSteering = Sprites.Get("ship_wheel");
 
@@ -81,15 +56,5 @@ internal static class CarTransportControls
     }
 
     // The control-kind button steps through the kinds, as the settings of the driving package allow.
-    public static Action CycleControllerKind(Host host) => () =>
-    {
-        var settings = VehicleSettings.Of(host);
-        settings.ControllerKind = settings.ControllerKind switch
-        {
-            MobileControllerKind.TouchScreen => MobileControllerKind.SteeringWheel,
-            MobileControllerKind.SteeringWheel => MobileControllerKind.Joystick,
-            MobileControllerKind.Joystick => MobileControllerKind.Gyro,
-            _ => MobileControllerKind.TouchScreen,
-        };
-    };
+    public static Action CycleControllerKind(Host host) => DrivingPadBuilder.CycleControllerKind(host);
 }

@@ -39,8 +39,9 @@ internal static class CarTransportHud
         ui.Timer = clock.Object;
         clock.Object.SetActive(false);
 
+        // The level rewards under a trophy, the coin wallet under a coin: two sums, never two amounts of coins.
         var coins = Ui.Panel(hud, "Coins", new Vector2(520f, 305f), new Vector2(200f, 70f), Ui.PanelFill);
-        Ui.Icon(coins.Object, "Coin Icon", "coin", new Vector2(-62f, 0f), 52f, UiColor.White);
+        Ui.Icon(coins.Object, "Trophy Icon", "trophy", new Vector2(-62f, 0f), 52f, UiColor.White);
         ui.Coins_Text = Ui.Label(coins.Object, "Coins Value", "0", new Vector2(24f, 0f), new Vector2(130f, 60f), 36f, Ui.Accent);
 
         var kindButton = Ui.RoundButton(hud, "Controls Button", "settings", new Vector2(590f, 215f), 70f, Ui.PanelFill, CarTransportControls.CycleControllerKind(host));
@@ -94,9 +95,10 @@ internal static class CarTransportHud
         coinBurst.SetActive(false);
         ui.coinsParticles = coinBurst;
         var wallet = Ui.Panel(hud, "Coin Wallet", new Vector2(300f, 305f), new Vector2(170f, 60f), Ui.PanelFill);
-        var walletIcon = Ui.Icon(wallet.Object, "Wallet Icon", "gift", new Vector2(-55f, 0f), 40f, UiColor.White);
+        var walletIcon = Ui.Icon(wallet.Object, "Wallet Icon", "coin", new Vector2(-55f, 0f), 40f, UiColor.White);
         ui.coinTxt = Ui.Label(wallet.Object, "Wallet Value", "0", new Vector2(20f, 0f), new Vector2(110f, 50f), 30f, UiColor.White);
-        ui.coinManager = CoinAnimator(hud, walletIcon.Object);
+        // The icons of a pickup fly from the middle of the road, where the car is, up to the wallet.
+        ui.coinManager = CoinFlights.Animator(hud, new Vector2(0f, -90f), walletIcon.Object, maxCoins: 8, spread: 90f, minSeconds: 0.55f, maxSeconds: 1.1f).Object;
 
         // Helicopter flight: take-off slider and flight buttons.
         var fly = Ui.Element(hud, "Fly Slider", new Vector2(-470f, 0f), new Vector2(80f, 320f));
@@ -126,49 +128,6 @@ internal static class CarTransportHud
         fade.Object.SetActive(false);
     }
 
-    // The icons of a pickup fly from the middle of the road, where the car is, up to the wallet.
-    private static SceneObject CoinAnimator(SceneObject hud, SceneObject walletIcon)
-    {
-        var animator = Ui.Element(hud, "Coin Animator", new Vector2(0f, -90f), new Vector2(10f, 10f)).Object;
-        SceneObject Template(string name, string icon, UiColor tint)
-        {
-            var t = Ui.Icon(animator, name, icon, Vector2.Zero, 58f, tint).Object;
-            t.SetActive(false);
-            return t;
-        }
-
-        var templates = new[]
-        {
-            Template("Star Icon", "star", UiColor.White),
-            Template("Coin Icon", "coin", UiColor.White),
-            Template("Red Heart Icon", "heart", new UiColor(1f, 0.3f, 0.3f)),
-            Template("Purple Heart Icon", "heart", new UiColor(0.7f, 0.35f, 1f)),
-        };
-        var sound = animator.AddComponent<SoundSource>(s =>
-        {
-            s.Clip = SoundNames.Coin;
-            s.PlayOnEnable = false;
-            s.Volume = 0.8f;
-        });
-        animator.AddComponent<CoinsManager>(c =>
-        {
-            c.animatedPrefab = templates;
-            c.target = walletIcon;
-            c.star = Sprites.Get("star");
-            c.coin = Sprites.Get("coin");
-            c.redHeart = Sprites.Get("heart");
-            c.prpleHeart = Sprites.Get("heart");
-            c.maxCoins = 8;
-            c.minAnimDuration = 0.55f;
-            c.maxAnimDuration = 1.1f;
-            c.easeType = Vorpycar.Engine.Tweens.Ease.InOutQuad;
-            c.spread = 90f;
-            c.CoinAudio = sound;
-            c.coinPik = SoundNames.Coin;
-        });
-        return animator;
-    }
-
     private static SceneObject Notice(SceneObject parent, string name, string text, string icon, Vector2 at, UiColor color)
     {
         var panel = Ui.Panel(parent, name, at, new Vector2(330f, 80f), color);
@@ -182,26 +141,14 @@ internal static class CarTransportHud
     {
         var canvas = host.CreateCanvas("Panels Canvas", 20).Object;
         ui.PausePannel = PauseMenu.Build(canvas, new PauseActions(ui.ResumeButton, ui.RestartButton, ui.HomeButton), settings);
-
-        var complete = Ui.Modal(canvas, "Complete Panel", "LEVEL COMPLETE!", "star", Ui.Go);
-        for (int i = 0; i < 3; i++)
-        {
-            var star = Ui.Icon(complete, $"Star {i + 1}", "star", new Vector2((i - 1) * 110f, 40f + (i == 1 ? 25f : 0f)), i == 1 ? 120f : 96f, Ui.Accent);
-            star.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.PopIn($"Star Pop {i}", string.Empty, 0.4f + (0.15f * i))));
-        }
-
-        Ui.Label(complete, "Reward", "+100", new Vector2(30f, -60f), new Vector2(200f, 56f), 44f, Ui.Accent);
-        Ui.Icon(complete, "Reward Coin", "coin", new Vector2(-70f, -60f), 56f, UiColor.White);
-        var next = Ui.WideButton(complete, "Continue", "CONTINUE", "arrow_right", new Vector2(0f, -150f), new Vector2(320f, 76f), Ui.Go, ui.victory_continuePanel);
-        Ui.Navigation(complete, next);
-        Ui.PanelSound(complete, SoundNames.Success);
-        ui.CompletePannel = complete;
+        ui.CompletePannel = Ui.CompletePanel(canvas, "+100", ui.victory_continuePanel);
 
         var success = Ui.Modal(canvas, "Success Panel", "WELL DONE!", "truck", Ui.Go);
-        Ui.Label(success, "Message", "All vehicles loaded on the carrier.", new Vector2(0f, 50f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
-        Ui.Navigation(success, Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -40f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton));
-        Ui.RoundButton(success, "Restart", "restart", new Vector2(-90f, -145f), 80f, Ui.Calm, ui.RestartButton);
-        Ui.RoundButton(success, "Home", "home", new Vector2(90f, -145f), 80f, Ui.Stop, ui.HomeButton);
+        Ui.Label(success, "Message", "All vehicles loaded on the carrier.", new Vector2(0f, 110f), new Vector2(520f, 60f), 30f, UiColor.White, bold: false);
+        RewardButtons.DoubleReward(success, new Vector2(0f, 30f));
+        Ui.Navigation(success, Ui.WideButton(success, "Next Level", "NEXT LEVEL", "arrow_right", new Vector2(0f, -65f), new Vector2(340f, 80f), Ui.Go, ui.NextLevelButton));
+        Ui.RoundButton(success, "Restart", "restart", new Vector2(-90f, -160f), 76f, Ui.Calm, ui.RestartButton);
+        Ui.RoundButton(success, "Home", "home", new Vector2(90f, -160f), 76f, Ui.Stop, ui.HomeButton);
         ui.success = success;
 
         // Between missions, never while driving: the interstitial comes with the success and fail panels.
@@ -220,19 +167,6 @@ internal static class CarTransportHud
         timer.TimeUptext = timeUp;
 
         // Moving on to the other campaign goes through this loading screen.
-        var loadingCanvas = host.CreateCanvas("Loading Canvas", 40).Object;
-        var loading = Ui.Cover(loadingCanvas, "Loading Screen", Ui.Ink).Object;
-        Ui.Icon(loading, "Truck", "truck", new Vector2(0f, 80f), 160f, Ui.Accent);
-        var bar = Ui.Gauge(loading, "Loading Bar", new Vector2(0f, -80f), new Vector2(640f, 40f), Ui.Accent, FillMethod.Horizontal);
-        var caption = Ui.Label(loading, "Loading Text", "LOADING...", new Vector2(0f, -140f), new Vector2(600f, 50f), 32f, UiColor.White);
-        var loader = loading.AddComponent<Loading>(l =>
-        {
-            l.loadingSlider = bar;
-            l.loadingText = caption;
-        });
-        loader.backButton = Ui.LoadingBackButton(loading, loader.BackToMenu);
-        Ui.LoadingNavigation(loading, loader.backButton);
-        loading.SetActive(false);
-        ui.loadingScreen = loading;
+        ui.loadingScreen = Ui.LoadingScreen(host, 40);
     }
 }

@@ -8,6 +8,7 @@ using Vorpycar.Engine.Physics;
 using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Economy;
 using Vorpycar.Game.Modes.BikeParking;
 using Vorpycar.Game.Modes.Parking;
 
@@ -22,29 +23,20 @@ namespace Vorpycar.Content.ParkingModes.Scene;
 public static class ParkingVehicles
 {
     /// <summary>The cars the player can own, by vehicle-shop index: 0 is always owned, 1 to 4 are bought.</summary>
-    public static readonly IReadOnlyList<(CarStyle Style, Vector4 Paint)> Cars =
-    [
-        (CarStyle.Sedan, Palette.CarRed),
-        (CarStyle.Hatchback, Palette.CarBlue),
-        (CarStyle.Sports, Palette.CarOrange),
-        (CarStyle.Sedan, Palette.CarSilver),
-        (CarStyle.Sports, Palette.CarGreen),
-    ];
+    public static readonly IReadOnlyList<(CarStyle Style, Vector4 Paint)> Cars = [.. Garage.Cars.Select(c => (c.Style, c.Paint))];
 
-    /// <summary>
-    /// The shop index of the car the player drives in car parking. The vehicle shop wires its choice in here; until
-    /// then it is vehicle 0, which every player owns.
-    /// </summary>
+    /// <summary>The shop index of the car the player drives in car parking: the one chosen in the vehicle shop, if owned.</summary>
     public static int PlayerCarIndex(Engine.Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return 0;
+        return SelectedCar.Index(host.Prefs);
     }
 
     /// <summary>Car shop vehicle <paramref name="index"/> ready to park, with the crash sound and the hit-and-star rule.</summary>
     public static SceneObject Car(SceneObject parent, int index)
     {
-        var (style, paint) = Cars[Math.Clamp(index, 0, Cars.Count - 1)];
+        index = Math.Clamp(index, 0, Cars.Count - 1);
+        var (style, paint) = Cars[index];
         var (width, length, radius) = Models.CarDimensions(style);
         var car = Build.Node(parent, "Player Car", new Vector3(0f, 0.05f, 0f));
         car.Tag = ParkingSpace.PlayerTag;
@@ -54,7 +46,8 @@ public static class ParkingVehicles
             c.Kind = VehicleKind.Car;
             c.GroundMask = CourseKit.GroundMask;
         });
-        Build.Visual(car, "Body", Models.Car(style, paint), Build.Painted);
+        // The shop's trim goes on the body, so the car's own children keep their order.
+        Garage.Trim(Build.Visual(car, "Body", Models.Car(style, paint), Build.Painted), index);
         Vehicles.Body(car, width, length, 1.45f);
         Vehicles.Wheels(car, Models.CarWheelPositions(style), radius, 0.24f);
         Build.Visual(car, "Head Lamps", Meshes.Shared($"parking.lamps.{width:0.00}", () => Meshes.Box(width - 0.5f, 0.06f, 0.04f)), Palette.Glow("Head Lamp", new UiColor(1f, 0.97f, 0.8f)), new Vector3(0f, 0.62f, (length * 0.5f) + 0.01f));

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Vorpycar.Content.Art;
+using Vorpycar.Content.Modes;
+using Vorpycar.Content.Shell;
+using Vorpycar.Content.TruckTransport;
+using Vorpycar.Content.TruckTransport.Levels;
+using Vorpycar.Content.TruckTransport.Scene;
+using Vorpycar.Engine;
+using Vorpycar.Engine.Input;
+using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.UI;
+using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Modes.TruckTransport;
+using Vorpycar.Game.Shell;
+
+namespace Vorpycar.Content.Tests;
+
+/// <summary>The truck-transport scene and its twenty levels, as content: references, routes, registration, dressing.</summary>
+public sealed class TruckContentTests
+{
+    // Found by the behaviours themselves when they start or fire, or set by the level controller.
+    private static readonly HashSet<string> FoundAtRunTime = new(StringComparer.Ordinal)
+    {
+        "GameController.level",
+        "PakingPointfor1stVehcile.Cube",
+        "PakingPointfor2ndVehcile.Cube",
+        "TruckLoading.rb",
+        "BoatDestroy.Boat",
+        "BoatExplosion.rb",
+        "GarageAnim.GarageDoorAnim",
+        "doorclose.leftanim",
+        "doorclose.rightanim",
+        "truckanimation.truckpark",
+        "Level6Cinematics.Drive_Canvas",
+        "Level6Cinematics.Drive_Camera",
+        "BarrierOpen.Drive_Canvas",
+        "BarrierOpen.Drive_Camera",
+    };
+
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        foreach (int index in TruckLevels.Builders.Keys)
+        {
+            data.Add(index);
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void EveryLevelOfTheCampaign_IsBuilt_AndItsResourceIsAtItsPath()
+    {
+        Assert.Equal(Enumerable.Range(0, 20), TruckTransportMode.Instance.BuiltLevels);
+        var host = ContentHost.Create();
+        Assert.True(host.Resources.Contains("Level Mode 1/Level 7 New"));
+        Assert.Same(TruckTransportMode.Instance, GameModes.All[0]);
+
+        // Build order: the menu, then the truck scene and its night overlay, then the car scene.
+        int menu = host.Scenes.IndexOf(SceneNames.MainMenu);
+        int truck = host.Scenes.IndexOf(SceneNames.TruckTransport);
+        Assert.True(menu < truck && truck < host.Scenes.IndexOf(SceneNames.Night) && truck < host.Scenes.IndexOf(SceneNames.CarTransport));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Level_HasEveryDesignerReferenceSet_AndARouteForEachVehicle(int index)
+    {
+        var host = OpenTruck(index);
+        Assert.DoesNotContain(host.Log.Recent(), l => l.ToString().Contains("ERROR", StringComparison.Ordinal));
+        var missing = ContentValidatorTests.Unset(host, FoundAtRunTime.Contains);
+        Assert.True(missing.Count == 0, "unset designer references:\n" + string.Join('\n', missing));
+
+        var level = GameController.instance!.level!.Object.GetComponent<TruckLevel>()!;
+        Assert.False(string.IsNullOrWhiteSpace(level.Objective));
+        Assert.Same(level.FirstVehicle, VehicleSceneManager.Of(host).ActivePlayerVehicle!.Object);
+        Assert.NotEmpty(level.Legs);
+        foreach (var leg in level.Legs)
+        {
+            Assert.True(leg.Waypoints.Count >= 2, $"{leg.Vehicle.Name} has no route");
+            Assert.Equal(Prefabs.Vehicles.PlayerTag, leg.Vehicle.Tag);
+            // Parking hides the vehicle's marker: the set-pieces find it at child index 7.
+            Assert.Equal(Prefabs.Vehicles.IndicatorName, leg.Vehicle.Transform.GetChild(7).Object.Name);
+        }
+    }
+
+    [Fact]
+    public void ANightLevel_HasTheNightOverlayAndItsRoadLook_ASnowLevelItsSnowfall()
+    {
+        var night = OpenTruck(1);
+        Assert.NotNull(night.Scenes.GetLoaded(SceneNames.Night));
+        Assert.NotNull(night.Find("Moonlight"));
+        var road = GameController.instance!.Orignal_Mat!;
+        Assert.Equal(DepotLooks.NightRoad.Color, road.Color);
+        Assert.Equal(AmbientMode.Flat, RenderSettings.Of(night).AmbientMode);
+
+        var snow = OpenTruck(5);
+        var gc = GameController.instance!;
+        Assert.True(gc.Snow_Particles!.ActiveInHierarchy);
+        Assert.Equal(DepotLooks.SnowRoadTexture, gc.Orignal_Mat!.MainTextureName);
+        Assert.True(RenderSettings.Of(snow).Fog);
+        // The night scene's ambient setting does not follow the player into the next level.
+        Assert.Equal(AmbientMode.Skybox, RenderSettings.Of(snow).AmbientMode);
+        snow.RunFor(2);
+        Assert.True(gc.Snow_Particles.GetComponentInChildren<ParticleEffect>()!.ParticleCount > 100);
+    }
+
+    [Fact]
+    public void TheCarWashCar_StartsMuddy()
+    {
+        OpenTruck(9);
+        var wash = GameController.instance!.level!.Object.GetComponentInChildren<PakingPointfor10thLevel1>()!;
+        Assert.Equal(DepotLooks.DirtyPaintTexture, wash.carmat!.MainTextureName);
+        Assert.Same(wash.carmat, wash.Object.Transform.Find("Body")!.Object.GetComponent<MeshRenderer>()!.SharedMaterial);
+    }
+
+    [Fact]
+    public void TheMenusTruckLevels_OpenTheTruckSceneThroughTheLoadingScreen()
+    {
+        var host = ContentHost.Create();
+        host.Prefs.SetInt(PrefKeys.UnlockedLevels, 6);
+        Assert.True(host.Scenes.Load(MainMenuScene.SceneName));
+        host.Step(2);
+        var card = host.FindObjectsOfType<Button>(includeInactive: true).First(b => b.Object.Name == MainMenuScene.TruckModeButton);
+        Assert.True(card.Interactable);
+        modeselction.ins!.First_Mode_Button();
+        host.Step(2);
+        var level5 = host.FindObjectsOfType<Button>(includeInactive: true).First(b => b.Object.Name == MainMenuScene.LevelButton(carTransport: false, 5));
+        Assert.True(UiSystem.Of(host).Click(level5));
+
+        Assert.Equal(4, host.Prefs.GetInt(PrefKeys.SelectedLevelIndex));
+        var loading = host.FindObjectOfType<Loading>()!;
+        Assert.Equal(SceneNames.TruckTransport, loading.loadingscene);
+        Assert.True(host.RunUntil(() => UiManager.instance.IsAlive(), 15));
+        host.Step(2);
+        Assert.Equal(4, UiManager.instance!.LevelIndex);
+    }
+
+    [Fact]
+    public void TheReport_FollowsTheMission_FromPlayToTheWin()
+    {
+        var host = OpenTruck(0);
+        var report = TruckTransportMode.Instance.Report(host)!;
+        Assert.Equal(MissionState.Playing, report.State);
+        Assert.Equal(0, report.LevelIndex);
+        Assert.Equal(TruckTransportMode.Instance.TimeLimit(0), report.TimeLimitSeconds);
+
+        UiManager.instance!.SuccessPannel();
+        Assert.Equal(MissionState.Succeeded, TruckTransportMode.Instance.Report(host)!.State);
+        Assert.Null(GameModes.All[1].Report(host));
+    }
+
+    [Fact]
+    public void AMission_IsPlayedByKeys_TheCarStandsUntilEStartsItsEngine_AndTheHudButtonsAnswerTheirKeys()
+    {
+        // Level 3 waits for the engine start button.
+        var host = OpenTruck(2);
+        var gc = GameController.instance!;
+        Assert.True(host.RunUntil(() => host.Find(TruckObjective.OkButtonName)?.ActiveInHierarchy == true, 10), "the objective's OK never came");
+        host.Step();
+        Assert.Equal(TruckObjective.OkButtonName, UiSystem.Of(host).Navigation.Focused?.Object.Name);
+        Tap(host, Key.Enter);
+        Assert.True(gc.CarController!.ActiveInHierarchy);
+        Assert.True(host.RunUntil(() => gc.Engine_Start_Button!.ActiveInHierarchy, 3), "no engine start button");
+
+        var car = VehicleSceneManager.Of(host).ActivePlayerVehicle!;
+        var start = car.Object.Transform.Position;
+        Hold(host, Key.Up, 1.5f);
+        Assert.True(Vector3.Distance(start, car.Object.Transform.Position) < 0.3f, "the car drove with its engine off");
+
+        Tap(host, Key.E);
+        Assert.False(gc.Engine_Start_Button!.ActiveInHierarchy);
+        Hold(host, Key.Up, 1.5f);
+        Assert.True(Vector3.Distance(start, car.Object.Transform.Position) > 2f, "the started car did not drive");
+
+        // Both siren buttons carry N, but only the one on screen answers a tap.
+        Tap(host, Key.N);
+        Assert.True(gc.Siren_Off!.ActiveSelf);
+        Assert.False(gc.Siren_On!.ActiveSelf);
+        Tap(host, Key.N);
+        Assert.True(gc.Siren_On.ActiveSelf);
+        // The control bar names the keys as bound when it opens, a rebound one included.
+        Assert.True(InputBindings.Of(host).BindKey(InputAction.Accelerate, 0, Key.I, out _));
+        Tap(host, Key.K);
+        Assert.True(gc.Control_Bar!.ActiveSelf);
+        Assert.StartsWith("I / ", gc.Control_Bar.Transform.Find("Keys")!.Object.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+
+        foreach (var hotkey in host.FindObjectsOfType<Hotkey>(includeInactive: true).Where(h => h.Key != Key.None && h.Object.Transform.Find("Key Cap") is not null))
+        {
+            Assert.Equal(hotkey.Label, hotkey.Object.Transform.Find("Key Cap")!.FindDeep("Face")!.Object.GetComponent<Text>()!.Value);
+            Assert.DoesNotContain(hotkey.Key, (Key[])[Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right]);
+        }
+    }
+
+    private static void Tap(Host host, Key key)
+    {
+        host.Input.SetKey(key, true);
+        host.Step();
+        host.Input.SetKey(key, false);
+        host.Step();
+    }
+
+    private static void Hold(Host host, Key key, float seconds)
+    {
+        host.Input.SetKey(key, true);
+        host.RunFor(seconds);
+        host.Input.SetKey(key, false);
+        host.Step();
+    }
+
+    private static Host OpenTruck(int index)
+    {
+        var host = ContentHost.Create();
+        host.Prefs.SetInt(PrefKeys.SelectedLevelIndex, index);
+        Assert.True(host.Scenes.Load(SceneNames.TruckTransport));
+        host.Step(3);
+        return host;
+    }
+}
