@@ -27,6 +27,19 @@ public class MenuButtonTests
         { "PlayButton CarTransportMode", "stores Mode_Select=2; shows Level Selection Car; hides Mode Selection" },
         { "PlayButton CarTransportMode CarLevelsBack", "shows Mode Selection; hides Level Selection Car" },
         { "PlayButton CarTransportMode CarLevel3", "stores SelectedLevelIndex_G=2; shows Loading Screen; opens level 3" },
+        { "PlayButton TruckTransportMode", "stores Mode_Select=1; shows Level Selection Truck; hides Mode Selection" },
+        { "PlayButton TruckTransportMode TruckLevelsBack", "shows Mode Selection; hides Level Selection Truck" },
+        { "PlayButton TruckTransportMode TruckLevel2", "stores SelectedLevelIndex=1; shows Loading Screen" },
+        { "PlayButton CarParkingMode", "shows Level Selection Car Parking; hides Mode Selection" },
+        { "PlayButton CarParkingMode CarParkingLevelsBack", "shows Mode Selection; hides Level Selection Car Parking" },
+        { "PlayButton CarParkingMode CarParkingLevel3", "stores SelectedLevelIndexParking=2; shows Car Parking Loading Screen" },
+        { "PlayButton BikeParkingMode", "shows Level Selection Bike Parking; hides Mode Selection" },
+        { "PlayButton BikeParkingMode BikeParkingLevelsBack", "shows Mode Selection; hides Level Selection Bike Parking" },
+        { "PlayButton BikeParkingMode BikeParkingLevel3", "stores SelectedLevelIndexBikeParking=2; shows Bike Parking Loading Screen" },
+        { "WheelButton", "shows Wheel Panel" },
+        { "WheelButton WheelBack", "hides Wheel Panel; shows Main Menu" },
+        { "RateUsButton", "shows Rating Panel" },
+        { "RateUsButton RatingBack", "hides Rating Panel; shows Main Menu" },
     };
 
     [Theory]
@@ -34,7 +47,11 @@ public class MenuButtonTests
     public void EveryMenuButton_DoesWhatItSays(string presses, string effects)
     {
         var host = ContentHost.Create();
-        host.Prefs.SetInt(PrefKeys.UnlockedLevelsG, 2);
+        foreach (var unlocked in new[] { PrefKeys.UnlockedLevelsG, PrefKeys.UnlockedLevels, PrefKeys.UnlockedLevelsParking, PrefKeys.UnlockedLevelsBikeParking })
+        {
+            host.Prefs.SetInt(unlocked, 2);
+        }
+
         Assert.True(host.Scenes.Load(MainMenuScene.SceneName));
         host.Step(2);
 
