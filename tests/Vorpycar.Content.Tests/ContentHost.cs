@@ -1,5 +1,7 @@
 using Vorpycar.Content.CarTransport;
 using Vorpycar.Engine;
+using Vorpycar.Engine.App;
+using Vorpycar.Engine.Logging;
 using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
@@ -12,10 +14,23 @@ namespace Vorpycar.Content.Tests;
 /// <summary>A fresh headless host with every piece of content registered, and the game's statics cleared.</summary>
 internal static class ContentHost
 {
-    public static Host Create()
+    /// <summary>With <paramref name="browser"/>, store and web pages open in it, online, in place of the system's opener.</summary>
+    public static Host Create(IProcessLauncher? browser = null)
     {
         GameStatics.Reset();
-        var host = new Host(new HostOptions { ThrowOnCallbackException = true });
+        var options = new HostOptions { ThrowOnCallbackException = true };
+        if (browser is not null)
+        {
+            var log = new EngineLog();
+            options = new HostOptions
+            {
+                ThrowOnCallbackException = true,
+                Log = log,
+                App = new ApplicationServices(log, browser) { ReachabilityOverride = InternetReachability.ReachableViaLocalAreaNetwork },
+            };
+        }
+
+        var host = new Host(options);
         ContentRegistry.RegisterAll(host);
         return host;
     }
@@ -62,5 +77,13 @@ internal static class ContentHost
         host.Step();
         host.Input.SetKey(key, false);
         host.Step();
+    }
+
+    /// <summary>A browser that only notes the pages it was asked to open.</summary>
+    public sealed class PageRecorder : IProcessLauncher
+    {
+        public List<string> Opened { get; } = [];
+
+        public void Launch(string fileName, IReadOnlyList<string> arguments) => Opened.AddRange(arguments);
     }
 }

@@ -40,13 +40,16 @@ public class MenuButtonTests
         { "WheelButton WheelBack", "hides Wheel Panel; shows Main Menu" },
         { "RateUsButton", "shows Rating Panel" },
         { "RateUsButton RatingBack", "hides Rating Panel; shows Main Menu" },
+        { "RateUsButton Star5 RateOnStore", "browses " + EconomyMenu.TitlePage + "; hides Rating Panel" },
+        { "MoreGamesButton", "browses " + EconomyMenu.DeveloperPage },
     };
 
     [Theory]
     [MemberData(nameof(Presses))]
     public void EveryMenuButton_DoesWhatItSays(string presses, string effects)
     {
-        var host = ContentHost.Create();
+        var browser = new ContentHost.PageRecorder();
+        var host = ContentHost.Create(browser);
         foreach (var unlocked in new[] { PrefKeys.UnlockedLevelsG, PrefKeys.UnlockedLevels, PrefKeys.UnlockedLevelsParking, PrefKeys.UnlockedLevelsBikeParking })
         {
             host.Prefs.SetInt(unlocked, 2);
@@ -62,11 +65,11 @@ public class MenuButtonTests
 
         foreach (var effect in effects.Split("; "))
         {
-            Sees(host, effect);
+            Sees(host, browser, effect);
         }
     }
 
-    private static void Sees(Host host, string effect)
+    private static void Sees(Host host, ContentHost.PageRecorder browser, string effect)
     {
         int space = effect.IndexOf(' ', StringComparison.Ordinal);
         var (verb, what) = space < 0 ? (effect, "") : (effect[..space], effect[(space + 1)..]);
@@ -88,7 +91,7 @@ public class MenuButtonTests
                 host.RunFor(seconds - 0.2);
                 Assert.False(ContentHost.Named(host, what[(what.IndexOf("shows ", StringComparison.Ordinal) + 6)..]).ActiveInHierarchy, "it came back early");
                 host.RunFor(0.4);
-                Sees(host, what[(what.IndexOf("shows", StringComparison.Ordinal))..]);
+                Sees(host, browser, what[(what.IndexOf("shows", StringComparison.Ordinal))..]);
                 break;
             case "opens":
                 int level = int.Parse(what.Split(' ')[1], CultureInfo.InvariantCulture);
@@ -96,6 +99,9 @@ public class MenuButtonTests
                 Assert.True(host.RunUntil(() => UiManager_G.instance is not null, 12), "the mission never loaded");
                 Assert.Equal(CarTransportScene.SceneName, host.Scenes.ActiveScene?.Name);
                 Assert.Equal(level - 1, UiManager_G.instance!.LevelIndex);
+                break;
+            case "browses":
+                Assert.Equal([what], browser.Opened);
                 break;
             case "quits":
                 Assert.True(host.App.QuitRequested);
