@@ -2,6 +2,7 @@ using System.Globalization;
 using Vorpycar.Content.CarTransport;
 using Vorpycar.Content.Shell;
 using Vorpycar.Engine;
+using Vorpycar.Engine.UI;
 using Vorpycar.Game.Modes.CarTransport;
 using Vorpycar.Game.Shell;
 
@@ -24,10 +25,10 @@ public class MenuButtonTests
         { "PrivacyButton PrivacyClose", "hides Privacy Panel" },
         { "PrivacyButton GiveConsent", "stores ConsentAd=1; shows WithdrawConsent; hides GiveConsent" },
         { "PlayButton ModeBack", "hides Mode Selection; hides Main Menu; after 7 s shows Main Menu" },
-        { "PlayButton CarTransportMode", "stores Mode_Select=2; shows Level Selection Car; hides Mode Selection" },
+        { "PlayButton CarTransportMode", "stores Mode_Select=2; shows Level Selection Car; hides Mode Selection; playable CarLevel3; locked CarLevel4" },
         { "PlayButton CarTransportMode CarLevelsBack", "shows Mode Selection; hides Level Selection Car" },
         { "PlayButton CarTransportMode CarLevel3", "stores SelectedLevelIndex_G=2; shows Loading Screen; opens level 3" },
-        { "PlayButton TruckTransportMode", "stores Mode_Select=1; shows Level Selection Truck; hides Mode Selection" },
+        { "PlayButton TruckTransportMode", "stores Mode_Select=1; shows Level Selection Truck; hides Mode Selection; playable TruckLevel3; locked TruckLevel4" },
         { "PlayButton TruckTransportMode TruckLevelsBack", "shows Mode Selection; hides Level Selection Truck" },
         { "PlayButton TruckTransportMode TruckLevel2", "stores SelectedLevelIndex=1; shows Loading Screen" },
         { "PlayButton CarParkingMode", "shows Level Selection Car Parking; hides Mode Selection" },
@@ -80,6 +81,12 @@ public class MenuButtonTests
                 break;
             case "hides":
                 Assert.False(ContentHost.Named(host, what).ActiveInHierarchy, $"{what} is still shown");
+                break;
+            case "playable":
+                Assert.True(ContentHost.Named(host, what).GetComponent<Button>()!.Interactable, $"{what} is locked");
+                break;
+            case "locked":
+                Assert.False(ContentHost.Named(host, what).GetComponent<Button>()!.Interactable, $"{what} can be played");
                 break;
             case "stores":
                 var (key, value) = (what.Split('=')[0], int.Parse(what.Split('=')[1], CultureInfo.InvariantCulture));

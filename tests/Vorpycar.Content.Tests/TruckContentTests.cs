@@ -49,6 +49,19 @@ public sealed class TruckContentTests
         return data;
     }
 
+    // A campaign's scene is how the command line's --scene and --level, replays and the parking modes' next
+    // level find it: a name no scene answers to would leave the player on the loading screen.
+    [Fact]
+    public void EveryCampaign_NamesASceneTheGameHas_AndItsModeIsFoundByIt()
+    {
+        var host = ContentHost.Create();
+        foreach (var campaign in Campaign.All)
+        {
+            Assert.True(host.Scenes.IsRegistered(campaign.Scene), $"no scene {campaign.Scene}");
+            Assert.Same(campaign, GameModes.ForScene(campaign.Scene)?.Campaign);
+        }
+    }
+
     [Fact]
     public void EveryLevelOfTheCampaign_IsBuilt_AndItsResourceIsAtItsPath()
     {
