@@ -186,5 +186,15 @@ public class TweenTests
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 4);
         float mid = Easing.Evaluate(ease, 0.5f);
         Assert.InRange(mid, -0.5f, 1.5f);
+
+        // No jump anywhere along the way: a piece of the curve that does not meet the next shows as a twitch.
+        float before = Easing.Evaluate(ease, 0f);
+        for (int i = 1; i <= 1000; i++)
+        {
+            float t = i / 1000f;
+            float now = Easing.Evaluate(ease, t);
+            Assert.True(MathF.Abs(now - before) < 0.05f, $"{ease} jumps from {before} to {now} at {t}");
+            before = now;
+        }
     }
 }
