@@ -27,6 +27,9 @@ public class TimingTests
         host.RunFor(0.2);
         Assert.Equal(1, caller.Pings);
         Assert.False(caller.IsInvoking());
+
+        // A call that has run leaves the queue: a long session's calls must not pile up in it.
+        Assert.Equal(0, host.DelayedCalls.Count);
     }
 
     [Fact]
@@ -42,6 +45,7 @@ public class TimingTests
         Assert.Equal(3, caller.Pings);
 
         caller.CancelInvoke();
+        Assert.Equal(0, host.DelayedCalls.Count);
         host.RunFor(1);
         Assert.Equal(3, caller.Pings);
     }

@@ -350,9 +350,29 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         Directory.Delete(StorePath + ".tmp");
 
-        // Equal to what memory holds, but never saved: it must still be written.
+        // Equal to what memory holds, but never saved: it must still be written, text as numbers.
         store.SetInt("score", 3);
         Assert.Equal(3, FilePreferenceStore.Open(StorePath, new EngineLog()).GetInt("score"));
+
+        Directory.CreateDirectory(StorePath + ".tmp");
+        store.SetString("name", "Ana");
+        Directory.Delete(StorePath + ".tmp");
+        store.SetString("name", "Ana");
+        Assert.Equal("Ana", FilePreferenceStore.Open(StorePath, new EngineLog()).GetString("name"));
+    }
+
+    // A session's first write keeps the file it opened as the backup: damage straight after costs only that write.
+    [Fact]
+    public void The_first_write_of_a_session_keeps_the_file_it_opened_as_the_backup()
+    {
+        WriteTwoVersions();
+        var store = FilePreferenceStore.Open(StorePath, new EngineLog());
+        Assert.Equal(2, store.GetInt("score"));
+
+        store.SetInt("score", 3);
+        DamageFile(StorePath, "flipped byte");
+
+        Assert.Equal(2, FilePreferenceStore.Open(StorePath, new EngineLog()).GetInt("score"));
     }
 
     [Fact]
