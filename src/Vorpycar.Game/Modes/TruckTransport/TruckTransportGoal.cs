@@ -19,7 +19,7 @@ public sealed class TruckTransportGoal : Behaviour, IGoalSource
 
     private Transform? scanned;
     private readonly List<Collider> volumes = [];
-    private readonly List<BoxCollider> cutScenes = [];
+    private readonly List<Collider> cutScenes = [];
 
     public bool TryGetGoal(out Vector3 position)
     {
@@ -33,13 +33,12 @@ public sealed class TruckTransportGoal : Behaviour, IGoalSource
 
         Scan();
         var from = vehicle.Transform.Position;
-        if (NextCutScene(from, out position))
-        {
-            return true;
-        }
+        var driven = vehicle.Object;
 
-        bool loading = Seeks(vehicle.Object, TruckRig.LoadingTag) && Nearest(vehicle.Object, from, onlyLoading: true, out position);
-        return loading || Nearest(vehicle.Object, from, onlyLoading: false, out position);
+        // A cut-scene switches its volume off once it has played.
+        return Nearest(cutScenes, c => c.GetComponent<CutSceneTrigger>() is { Enabled: true }, from, out position)
+            || Nearest(volumes, v => v.Object.Tag == TruckRig.LoadingTag && Seeks(driven, TruckRig.LoadingTag), from, out position)
+            || Nearest(volumes, v => v.Object.Tag != TruckRig.LoadingTag && Seeks(driven, v.Object.Tag), from, out position);
     }
 
     /// <summary>Where a volume sends the vehicle: a slot's parked pose, else the middle of the volume.</summary>
@@ -102,38 +101,14 @@ public sealed class TruckTransportGoal : Behaviour, IGoalSource
         }
     }
 
-    // A cut-scene switches its volume off once it has played.
-    private bool NextCutScene(Vector3 from, out Vector3 position)
+    // The nearest volume that is on and passes the test.
+    private static bool Nearest(List<Collider> candidates, Func<Collider, bool> wanted, Vector3 from, out Vector3 position)
     {
         position = default;
         float best = float.MaxValue;
-        foreach (var box in cutScenes)
+        foreach (var volume in candidates)
         {
-            if (!box.IsAlive() || !box.Enabled || !box.Object.ActiveInHierarchy || box.GetComponent<CutSceneTrigger>() is not { Enabled: true })
-            {
-                continue;
-            }
-
-            var at = GoalOf(box);
-            float d = Vector3.DistanceSquared(at, from);
-            if (d < best)
-            {
-                best = d;
-                position = at;
-            }
-        }
-
-        return best < float.MaxValue;
-    }
-
-    private bool Nearest(SceneObject vehicle, Vector3 from, bool onlyLoading, out Vector3 position)
-    {
-        position = default;
-        float best = float.MaxValue;
-        foreach (var volume in volumes)
-        {
-            var tag = volume.Object.Tag;
-            if (!volume.IsAlive() || !volume.Enabled || !volume.Object.ActiveInHierarchy || (tag == TruckRig.LoadingTag) != onlyLoading || !Seeks(vehicle, tag))
+            if (!volume.IsAlive() || !volume.Enabled || !volume.Object.ActiveInHierarchy || !wanted(volume))
             {
                 continue;
             }
