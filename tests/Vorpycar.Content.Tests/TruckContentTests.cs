@@ -189,11 +189,21 @@ public sealed class TruckContentTests
         Assert.False(gc.Siren_On!.ActiveSelf);
         Tap(host, Key.N);
         Assert.True(gc.Siren_On.ActiveSelf);
+
+        // Rebound, the siren answers its new key and no longer N.
+        Assert.True(InputBindings.Of(host).BindKey(InputAction.Siren, 0, Key.J, out _));
+        Tap(host, Key.N);
+        Assert.True(gc.Siren_On.ActiveSelf, "N still switches the siren");
+        Tap(host, Key.J);
+        Assert.True(gc.Siren_Off.ActiveSelf, "J does not switch the siren");
+        Tap(host, Key.J);
+
         // The control bar names the keys as bound when it opens, a rebound one included.
         Assert.True(InputBindings.Of(host).BindKey(InputAction.Accelerate, 0, Key.I, out _));
         Tap(host, Key.K);
         Assert.True(gc.Control_Bar!.ActiveSelf);
         Assert.StartsWith("I / ", gc.Control_Bar.Transform.Find("Keys")!.Object.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+        Assert.EndsWith("E  engine", gc.Control_Bar.Transform.Find("Keys")!.Object.GetComponent<Text>()!.Value, StringComparison.Ordinal);
 
         foreach (var hotkey in host.FindObjectsOfType<Hotkey>(includeInactive: true).Where(h => h.Key != Key.None && h.Object.Transform.Find("Key Cap") is not null))
         {
