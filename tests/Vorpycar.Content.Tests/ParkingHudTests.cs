@@ -25,14 +25,6 @@ public sealed class ParkingHudTests
         return host;
     }
 
-    private static void Tap(Host host, Key key)
-    {
-        host.Input.SetKey(key, true);
-        host.Step();
-        host.Input.SetKey(key, false);
-        host.Step();
-    }
-
     private static UiRect ScreenRect(SceneObject o)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -111,14 +103,14 @@ public sealed class ParkingHudTests
         var host = InPlay(1280, 720);
         var aids = host.FindObjectOfType<ParkingAids>()!;
         Assert.False(aids.IsOn);
-        Tap(host, Key.P);
+        MenuSteps.Tap(host, Key.P);
         Assert.True(aids.IsOn, "P does not switch the aids on by default");
 
         Assert.True(InputBindings.Of(host).BindKey(InputAction.ParkingAids, 0, Key.J, out _));
         host.Step();
-        Tap(host, Key.P);
+        MenuSteps.Tap(host, Key.P);
         Assert.True(aids.IsOn, "the old key still switches the aids");
-        Tap(host, Key.J);
+        MenuSteps.Tap(host, Key.J);
         Assert.False(aids.IsOn, "the new key does not switch the aids");
         Assert.Equal("J", host.Find("Parking Aids")!.Transform.FindDeep("Key Cap")!.Object.GetComponentInChildren<Text>()!.Value);
     }
