@@ -20,6 +20,9 @@ namespace Vorpycar.Content.TruckTransport.Scene;
 /// </summary>
 internal static class TruckHud
 {
+    /// <summary>The goal marker's place: on the left edge between the steering-kind and camera buttons and the wheel.</summary>
+    public static readonly (Vector2 Anchor, Vector2 Position) GoalMarkerAt = (new Vector2(0f, 0.5f), new Vector2(100f, -20f));
+
     public static void Build(Host host, SceneObject hud, GameController gc, UiManager ui, TimeController timer)
     {
         var pad = DrivingPadBuilder.Build(hud);
@@ -62,21 +65,14 @@ internal static class TruckHud
         gc.Control_Bar = bar.Object;
         bar.Object.SetActive(false);
 
-        // Once driving may begin: the steering-kind and driver's-view buttons.
+        // Once driving may begin: the steering-kind and camera buttons.
         var setting = Ui.Element(hud, "Control Setting", new Vector2(-580f, 160f), new Vector2(84f, 190f)).Object;
         Ui.KeyCap(Ui.RoundButton(setting, "Steering Kind", "settings", new Vector2(0f, 44f), 72f, Ui.PanelFill, DrivingPadBuilder.CycleControllerKind(host)), InputAction.ChangeControls);
-        var view = Ui.RoundButton(setting, "Driver View", "car", new Vector2(0f, -44f), 72f, Ui.PanelFill, () =>
-        {
-            if (gc.Inner_Camera is { } inner)
-            {
-                inner.SetActive(!inner.ActiveSelf);
-            }
-        });
-        Ui.KeyCap(view, InputAction.ChangeCamera);
+        DrivingHud.CameraButton(setting, new Vector2(0f, -44f), 72f);
         gc.Control_Setting = setting;
         setting.SetActive(false);
 
-        var engine = Ui.RoundButton(hud, "Engine Start", "engine", new Vector2(0f, -170f), 150f, new UiColor(0.85f, 0.15f, 0.12f), null);
+        var engine = Ui.RoundButton(hud, "Engine Start", "engine", new Vector2(0f, -100f), 150f, new UiColor(0.85f, 0.15f, 0.12f), null);
         Ui.Label(engine.Object, "Caption", "START ENGINE", new Vector2(0f, -105f), new Vector2(360f, 44f), 30f, UiColor.White);
         Ui.KeyCap(engine, Key.E, "E", GamepadButton.South, new Vector2(0.5f, 0f));
         engine.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.Blink("Engine Pulse", 1.2f)));
