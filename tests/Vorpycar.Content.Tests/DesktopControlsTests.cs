@@ -26,13 +26,7 @@ public class DesktopControlsTests
         return host;
     }
 
-    private static void Tap(Host host, Key key)
-    {
-        host.Input.SetKey(key, true);
-        host.Step();
-        host.Input.SetKey(key, false);
-        host.Step();
-    }
+    private static void Tap(Host host, Key key) => ContentHost.TapKey(host, key);
 
     private static void Tap(Host host, GamepadButton button)
     {

@@ -24,17 +24,17 @@ public class KeyboardPlayTests
         Assert.Equal(MainMenuScene.PlayButton, Focused(host));
 
         // Escape on the first panel asks whether to leave, on "no"; Escape again stays.
-        Tap(host, Key.Escape);
+        ContentHost.TapKey(host, Key.Escape);
         Assert.Equal("QuitNo", Focused(host));
-        Tap(host, Key.Escape);
+        ContentHost.TapKey(host, Key.Escape);
         Assert.Null(host.Find("Exit Panel"));
         Assert.Equal(MainMenuScene.PlayButton, Focused(host));
         Assert.False(host.App.QuitRequested);
 
-        Tap(host, Key.Down);
+        ContentHost.TapKey(host, Key.Down);
         Assert.Equal(MainMenuScene.VehiclesButton, Focused(host));
-        Tap(host, Key.Up);
-        Tap(host, Key.Enter);
+        ContentHost.TapKey(host, Key.Up);
+        ContentHost.TapKey(host, Key.Enter);
         // The first campaign that can be entered: truck transport once it has levels.
         string firstMode = host.Find(MainMenuScene.TruckModeButton)!.GetComponent<Button>()!.Interactable
             ? MainMenuScene.TruckModeButton
@@ -43,18 +43,18 @@ public class KeyboardPlayTests
 
         if (firstMode != MainMenuScene.CarModeButton)
         {
-            Tap(host, Key.Right);
+            ContentHost.TapKey(host, Key.Right);
         }
 
-        Tap(host, Key.Enter);
+        ContentHost.TapKey(host, Key.Enter);
         Assert.Equal(2, host.Prefs.GetInt(PrefKeys.ModeSelect));
 
         // Level 3 (index 2) is the furthest open; Left goes back one open level.
         Assert.Equal(MainMenuScene.LevelButton(carTransport: true, 3), Focused(host));
         Assert.True(nav.TapReaches(nav.Focused!));
-        Tap(host, Key.Left);
+        ContentHost.TapKey(host, Key.Left);
         Assert.Equal(MainMenuScene.LevelButton(carTransport: true, 2), Focused(host));
-        Tap(host, Key.Escape);
+        ContentHost.TapKey(host, Key.Escape);
         Assert.Equal(firstMode, Focused(host));
         Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SelectedLevelIndexG));
     }
@@ -71,35 +71,35 @@ public class KeyboardPlayTests
         Assert.True(host.RunUntil(() => briefing.nextBtn!.ActiveInHierarchy, 30));
         host.Step();
         Assert.Equal("Objective Ok", Focused(host));
-        Tap(host, Key.Enter);
+        ContentHost.TapKey(host, Key.Enter);
         Assert.True(host.RunUntil(() => briefing.EnginePanel!.ActiveInHierarchy, 5));
         host.RunFor((briefing.t * 2f) + 0.5f);
         Assert.Equal("Start Button", Focused(host));
-        Tap(host, Key.Enter);
+        ContentHost.TapKey(host, Key.Enter);
         Assert.True(host.RunUntil(() => !TimeController_G.isGamePaused, 5), "play never started");
         Assert.True(host.RunUntil(() => briefing.difficultyPanel!.ActiveInHierarchy, 5));
-        Tap(host, Key.N);
+        ContentHost.TapKey(host, Key.N);
         Assert.False(briefing.difficultyPanel!.ActiveInHierarchy);
 
         // Only the HUD is up: nothing is focused and the arrows are the car's.
         var resets = 0;
         host.Find("Reset")!.GetComponent<Button>()!.OnClick.AddListener(() => resets++);
-        Tap(host, Key.Right);
-        Tap(host, Key.Enter);
+        ContentHost.TapKey(host, Key.Right);
+        ContentHost.TapKey(host, Key.Enter);
         Assert.Null(nav.Focused);
         Assert.False(hud.PausePannel!.ActiveInHierarchy);
 
         // Escape pauses; under the pause panel the HUD's keys do nothing; Escape resumes.
-        Tap(host, Key.Escape);
+        ContentHost.TapKey(host, Key.Escape);
         Assert.True(hud.PausePannel.ActiveInHierarchy);
         Assert.Equal(0f, host.Time.TimeScale);
         Assert.Equal("Resume", Focused(host));
-        Tap(host, Key.R);
+        ContentHost.TapKey(host, Key.R);
         Assert.Equal(0, resets);
-        Tap(host, Key.Escape);
+        ContentHost.TapKey(host, Key.Escape);
         Assert.False(hud.PausePannel.ActiveInHierarchy);
         Assert.Equal(1f, host.Time.TimeScale);
-        Tap(host, Key.R);
+        ContentHost.TapKey(host, Key.R);
         Assert.Equal(1, resets);
 
         // The gas hint points at the on-screen pedal until the player drives, by keys as well as by the pedal,
@@ -132,12 +132,4 @@ public class KeyboardPlayTests
     }
 
     private static string? Focused(Host host) => UiSystem.Of(host).Navigation.Focused?.Object.Name;
-
-    private static void Tap(Host host, Key key)
-    {
-        host.Input.SetKey(key, true);
-        host.Step();
-        host.Input.SetKey(key, false);
-        host.Step();
-    }
 }

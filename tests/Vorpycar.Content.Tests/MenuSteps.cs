@@ -1,11 +1,12 @@
 using System.Numerics;
 using Vorpycar.Engine;
+using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
 
 namespace Vorpycar.Content.Tests;
 
-/// <summary>What the menu tests do as a player: find an interface object by name, and tap it.</summary>
+/// <summary>What the menu tests do as a player: find an interface object by name, and tap it or a key.</summary>
 internal static class MenuSteps
 {
     public static SceneObject Find(Host host, string name) =>
@@ -19,6 +20,15 @@ internal static class MenuSteps
         host.Input.SetPointer(0, at, true);
         host.Step();
         host.Input.SetPointer(0, at, false);
+        host.Step();
+    }
+
+    /// <summary>A key down for one frame and up in the next.</summary>
+    public static void Tap(Host host, Key key)
+    {
+        host.Input.SetKey(key, true);
+        host.Step();
+        host.Input.SetKey(key, false);
         host.Step();
     }
 }

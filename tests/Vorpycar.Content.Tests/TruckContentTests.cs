@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorpycar.Content.Art;
+using Vorpycar.Content.Controls;
 using Vorpycar.Content.Modes;
 using Vorpycar.Content.Shell;
 using Vorpycar.Content.TruckTransport;
@@ -8,10 +9,13 @@ using Vorpycar.Content.TruckTransport.Scene;
 using Vorpycar.Engine;
 using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Physics;
 using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.Settings;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
 using Vorpycar.Game.Modes.TruckTransport;
+using Vorpycar.Game.Presentation;
 using Vorpycar.Game.Shell;
 
 namespace Vorpycar.Content.Tests;
@@ -49,6 +53,19 @@ public sealed class TruckContentTests
         return data;
     }
 
+    // A campaign's scene is how the command line's --scene and --level, replays and the parking modes' next
+    // level find it: a name no scene answers to would leave the player on the loading screen.
+    [Fact]
+    public void EveryCampaign_NamesASceneTheGameHas_AndItsModeIsFoundByIt()
+    {
+        var host = ContentHost.Create();
+        foreach (var campaign in Campaign.All)
+        {
+            Assert.True(host.Scenes.IsRegistered(campaign.Scene), $"no scene {campaign.Scene}");
+            Assert.Same(campaign, GameModes.ForScene(campaign.Scene)?.Campaign);
+        }
+    }
+
     [Fact]
     public void EveryLevelOfTheCampaign_IsBuilt_AndItsResourceIsAtItsPath()
     {
@@ -83,6 +100,11 @@ public sealed class TruckContentTests
             // Parking hides the vehicle's marker: the set-pieces find it at child index 7.
             Assert.Equal(Prefabs.Vehicles.IndicatorName, leg.Vehicle.Transform.GetChild(7).Object.Name);
         }
+
+        // The goal marker has somewhere to point from the start, and it is on the way the first vehicle goes.
+        Assert.True(host.FindObjectOfType<TruckTransportGoal>()!.TryGetGoal(out var goal), "no goal at the start");
+        float off = DistanceToRoute(goal, level.Legs.Find(l => l.Vehicle == level.FirstVehicle)!.Waypoints);
+        Assert.True(off < 4f, $"the goal is {off:0.0} m off the first vehicle's route");
     }
 
     [Fact]
@@ -180,17 +202,125 @@ public sealed class TruckContentTests
         Assert.False(gc.Siren_On!.ActiveSelf);
         Tap(host, Key.N);
         Assert.True(gc.Siren_On.ActiveSelf);
+
+        // Rebound, the siren answers its new key and no longer N.
+        Assert.True(InputBindings.Of(host).BindKey(InputAction.Siren, 0, Key.J, out _));
+        Tap(host, Key.N);
+        Assert.True(gc.Siren_On.ActiveSelf, "N still switches the siren");
+        Tap(host, Key.J);
+        Assert.True(gc.Siren_Off.ActiveSelf, "J does not switch the siren");
+        Tap(host, Key.J);
+
         // The control bar names the keys as bound when it opens, a rebound one included.
         Assert.True(InputBindings.Of(host).BindKey(InputAction.Accelerate, 0, Key.I, out _));
         Tap(host, Key.K);
         Assert.True(gc.Control_Bar!.ActiveSelf);
         Assert.StartsWith("I / ", gc.Control_Bar.Transform.Find("Keys")!.Object.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+        Assert.EndsWith("E  engine", gc.Control_Bar.Transform.Find("Keys")!.Object.GetComponent<Text>()!.Value, StringComparison.Ordinal);
 
         foreach (var hotkey in host.FindObjectsOfType<Hotkey>(includeInactive: true).Where(h => h.Key != Key.None && h.Object.Transform.Find("Key Cap") is not null))
         {
             Assert.Equal(hotkey.Label, hotkey.Object.Transform.Find("Key Cap")!.FindDeep("Face")!.Object.GetComponent<Text>()!.Value);
             Assert.DoesNotContain(hotkey.Key, (Key[])[Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right]);
         }
+    }
+
+    [Fact]
+    public void TheGoal_IsTheLoadingRamp_ThenTheDeckSlot_ThenTheNextCarsBay_AndNothingOnceWon()
+    {
+        // Level 3: the green car lines up on the ramp and parks at the front of the deck; the orange one drives into the rear.
+        var host = OpenTruck(2);
+        var goal = host.FindObjectOfType<TruckTransportGoal>()!;
+        SceneObject Volume(string tag) => host.FindObjectsOfType<BoxCollider>(includeInactive: true).Single(c => c.CompareTag(tag)).Object;
+        var ramp = Volume(TruckKit.LoadingTag);
+        var front = Volume(TruckKit.ParkPointTag);
+        var rear = Volume(TruckKit.ParkPointTruckTag);
+        var cars = VehicleSceneManager.Of(host);
+        Vector3 Goal()
+        {
+            Assert.True(goal.TryGetGoal(out var at), "no goal");
+            return at;
+        }
+
+        Assert.Equal(Centre(ramp), Goal());
+        TruckTransportMode.Instance.AddPilot(host.CreateObject("Pilot"));
+        Assert.True(host.RunUntil(() => !ramp.ActiveSelf, 60), "the green car never reached the ramp");
+        Assert.Equal("Green Car", cars.ActivePlayerVehicle!.Object.Name);
+        Assert.Equal(front.Transform.Find("Bay")!.GetChild(0).Position, Goal());
+
+        Assert.True(host.RunUntil(() => cars.ActivePlayerVehicle?.Object.Name == "Orange Car", 60), "the orange car never took over");
+        Assert.Equal(Centre(rear), Goal());
+        Assert.True(host.RunUntil(() => UiManager.instance!.IsWon, 90), "the level was not won");
+        Assert.False(goal.TryGetGoal(out _));
+    }
+
+    [Fact]
+    public void TheTruckHud_HasTheGauges_TheSharedCameraButton_AndAGoalMarker_ItsCapsNamingTheKeysAsBound()
+    {
+        var host = OpenTruck(3);
+        var gc = GameController.instance!;
+        PlayerSettings.Of(host).GoalMarker = true;
+        Assert.True(host.RunUntil(() => host.Find(TruckObjective.OkButtonName)?.ActiveInHierarchy == true, 10), "the objective's OK never came");
+        string Cap(SceneObject button) => button.Transform.Find("Key Cap")!.FindDeep("Face")!.Object.GetComponent<Text>()!.Value;
+        Assert.Equal("ENTER", Cap(host.Find(TruckObjective.OkButtonName)!));
+        Tap(host, Key.Enter);
+        Assert.True(host.RunUntil(() => gc.Control_Setting!.ActiveInHierarchy, 3), "the control setting never came up");
+
+        var speedometer = host.FindObjectOfType<Speedometer>()!;
+        var marker = host.FindObjectOfType<GoalMarker>()!;
+        Assert.Same(gc.CarController, speedometer.ShowWhile);
+        host.Step(2);
+        Assert.True(speedometer.Panel!.ActiveInHierarchy);
+        Assert.True(marker.Panel!.ActiveInHierarchy, "no goal marker in a truck level");
+        var vehicle = VehicleSceneManager.Of(host).ActivePlayerVehicle!;
+        Assert.True(host.FindObjectOfType<TruckTransportGoal>()!.TryGetGoal(out var target));
+        var to = target - vehicle.Transform.Position;
+        Assert.Equal(new Vector2(to.X, to.Z).Length(), marker.Distance, 1);
+
+        // The camera button is the shared one: it and its key step through the views, the key as bound.
+        var camera = gc.Control_Setting!.Transform.Find(DrivingHud.CameraButtonName)!.Object;
+        var settings = PlayerSettings.Of(host);
+        Assert.Equal("C", Cap(camera));
+        Assert.True(UiSystem.Of(host).Click(camera.GetComponent<Button>()!));
+        Assert.Equal(CameraView.Interior, settings.CameraView);
+        host.Step();
+        Assert.True(gc.Inner_Camera!.GetComponent<Camera>()!.Enabled, "the interior view does not look from the driver's seat");
+        Assert.True(InputBindings.Of(host).BindKey(InputAction.ChangeCamera, 0, Key.V, out _));
+        Assert.True(InputBindings.Of(host).BindKey(InputAction.Pause, 0, Key.P, out _));
+        host.Step();
+        Assert.Equal(("V", "P"), (Cap(camera), Cap(host.Find("Pause")!)));
+        Tap(host, Key.C);
+        Assert.Equal(CameraView.Interior, settings.CameraView);
+        Tap(host, Key.V);
+        Assert.Equal(CameraView.TopDown, settings.CameraView);
+        Assert.False(gc.Inner_Camera.GetComponent<Camera>()!.Enabled);
+
+        // Pinned to the edges: the pause button keeps to the top left corner of any window.
+        var pause = host.Find("Pause")!.GetComponent<RectTransform>()!;
+        Assert.Equal((new Vector2(0f, 1f), new Vector2(0f, 1f)), (pause.AnchorMin, pause.AnchorMax));
+    }
+
+    private static Vector3 Centre(SceneObject volume)
+    {
+        var box = volume.GetComponent<BoxCollider>()!;
+        return volume.Transform.TransformPoint(box.Center);
+    }
+
+    // Metres along the ground from a point to the nearest stretch of a route.
+    private static float DistanceToRoute(Vector3 at, List<Transform> route)
+    {
+        var p = new Vector2(at.X, at.Z);
+        float best = float.MaxValue;
+        for (int i = 0; i + 1 < route.Count; i++)
+        {
+            var a = new Vector2(route[i].Position.X, route[i].Position.Z);
+            var b = new Vector2(route[i + 1].Position.X, route[i + 1].Position.Z);
+            var ab = b - a;
+            float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p, a + (ab * t)));
+        }
+
+        return best;
     }
 
     private static void Tap(Host host, Key key)

@@ -209,14 +209,14 @@ public static class SettingsPanel
     private static void ControlRows(Rows rows, SettingsScreen screen)
     {
         rows.Header(["KEY", "2ND KEY", "GAMEPAD"]);
-        InputContext? context = null;
+        string? section = null;
         foreach (var action in InputActions.All)
         {
-            var now = InputActions.ContextOf(action);
-            if (context != now)
+            var now = InputActions.SectionTitle(InputActions.ContextOf(action));
+            if (section != now)
             {
-                rows.Section(now == InputContext.Driving ? "DRIVING" : "MENUS AND PANELS");
-                context = now;
+                rows.Section(now);
+                section = now;
             }
 
             rows.Binding(action, screen);

@@ -10,7 +10,8 @@ namespace Vorpycar.Desktop.Rendering;
 
 /// <summary>
 /// Draws the host's canvases over the 3D view, back to front: images (simple, nine-sliced, filled horizontally,
-/// vertically or radially), texts and their shadows and outlines, clipped by masks. Geometry goes through
+/// vertically or radially), texts and their shadows and outlines, and the particle effects living on them, clipped
+/// by masks. Geometry goes through
 /// raylib's batch as textured triangles, so a screenful of interface costs a handful of draw calls.
 /// </summary>
 internal sealed class UiRenderer(GpuResources gpu) : IDisposable
@@ -53,8 +54,16 @@ internal sealed class UiRenderer(GpuResources gpu) : IDisposable
         {
             var item = items[i];
             SetClip(item.Canvas, item.Clip);
-            DrawGraphic(item.Canvas, item.Graphic);
-            if (focus is { } f && item.Graphic.Object == f.Target.Object && (i + 1 == items.Count || items[i + 1].Graphic.Object != f.Target.Object))
+            if (item.Graphic is { } graphic)
+            {
+                DrawGraphic(item.Canvas, graphic);
+            }
+            else if (item.Particles is { } fx)
+            {
+                CanvasParticles.Draw(gpu, fx, item.Canvas.ScaleFactor, screenHeight);
+            }
+
+            if (focus is { } f && item.Object == f.Target.Object && (i + 1 == items.Count || items[i + 1].Object != f.Target.Object))
             {
                 DrawFocus(f, host.Time.RealSeconds);
                 focus = null;

@@ -8,7 +8,7 @@ public readonly record struct BindingChange(InputAction Action, InputAction? Dis
 /// a first key, an optional second key and one pad input. The player input source, the interface's navigation and
 /// the hotkeys on buttons read these each time they look, so a rebinding takes effect at once.
 /// <para>
-/// Rebinding an action to an input another action of the same context holds swaps them: the other action takes
+/// Rebinding an action to an input held by another action live beside it (see <see cref="InputActions.MayShare"/>) swaps them: the other action takes
 /// what this one had in that slot. Where that would leave it with no key at all, both keep the key and
 /// <see cref="Conflicts"/> lists them until the player binds one of them anew. Main thread only.
 /// </para>
@@ -48,11 +48,17 @@ public sealed class InputBindings
         InputAction.HeliTiltLeft => (Key.Q, Key.None, PadInput.DPadLeft),
         InputAction.HeliTiltRight => (Key.E, Key.None, PadInput.DPadRight),
         InputAction.HeliTakeOff => (Key.T, Key.None, PadInput.DPadUp),
+        InputAction.ParkingAids => (Key.P, Key.None, PadInput.DPadUp),
+        InputAction.Siren => (Key.N, Key.None, PadInput.RightBumper),
+        InputAction.ControlBar => (Key.K, Key.None, PadInput.LeftBumper),
+        InputAction.StartEngine => (Key.E, Key.None, PadInput.South),
         InputAction.MenuUp => (Key.Up, Key.None, PadInput.DPadUp),
         InputAction.MenuDown => (Key.Down, Key.None, PadInput.DPadDown),
         InputAction.MenuLeft => (Key.Left, Key.None, PadInput.DPadLeft),
         InputAction.MenuRight => (Key.Right, Key.None, PadInput.DPadRight),
         InputAction.Confirm => (Key.Enter, Key.Space, PadInput.South),
+        InputAction.DifficultyNormal => (Key.N, Key.None, PadInput.LeftBumper),
+        InputAction.DifficultyHard => (Key.H, Key.None, PadInput.RightBumper),
         _ => (Key.Escape, Key.None, PadInput.East),
     };
 
@@ -94,8 +100,8 @@ public sealed class InputBindings
     public static bool CanBind(Key key) => key != Key.None && !ReservedKeys.Contains(key);
 
     /// <summary>
-    /// Binds <paramref name="key"/> to slot <paramref name="slot"/> of <paramref name="action"/>. Another action of
-    /// the same context that held the key takes this slot's old key in its place (or loses the key, if it keeps one
+    /// Binds <paramref name="key"/> to slot <paramref name="slot"/> of <paramref name="action"/>. Another action
+    /// live beside it that held the key takes this slot's old key in its place (or loses the key, if it keeps one
     /// of its own). False, and nothing changes, for a key that cannot be bound.
     /// </summary>
     public bool BindKey(InputAction action, int slot, Key key, out BindingChange change)
@@ -127,7 +133,7 @@ public sealed class InputBindings
         InputAction? displaced = null;
         foreach (var other in InputActions.All)
         {
-            if (other == action || InputActions.ContextOf(other) != InputActions.ContextOf(action) || !HasKey(other, key))
+            if (other == action || InputActions.MayShare(other, action) || !HasKey(other, key))
             {
                 continue;
             }
@@ -174,7 +180,7 @@ public sealed class InputBindings
     }
 
     /// <summary>
-    /// Binds <paramref name="pad"/> to <paramref name="action"/>; another action of the same context that had it takes
+    /// Binds <paramref name="pad"/> to <paramref name="action"/>; another action live beside it that had it takes
     /// this action's old pad input, so every action keeps one. False for <see cref="PadInput.None"/>.
     /// </summary>
     public bool BindPad(InputAction action, PadInput pad, out BindingChange change)
@@ -194,7 +200,7 @@ public sealed class InputBindings
         InputAction? displaced = null;
         foreach (var other in InputActions.All)
         {
-            if (other != action && InputActions.ContextOf(other) == InputActions.ContextOf(action) && pads[(int)other] == pad)
+            if (other != action && !InputActions.MayShare(other, action) && pads[(int)other] == pad)
             {
                 pads[(int)other] = old;
                 displaced = other;
@@ -239,7 +245,7 @@ public sealed class InputBindings
         Changed?.Invoke();
     }
 
-    /// <summary>Pairs of actions of one context that share a key or a pad input, each pair once.</summary>
+    /// <summary>Pairs of actions live together (see <see cref="InputActions.MayShare"/>) that share a key or a pad input, each pair once.</summary>
     public IReadOnlyList<(InputAction A, InputAction B)> Conflicts()
     {
         var list = new List<(InputAction, InputAction)>();
@@ -250,7 +256,7 @@ public sealed class InputBindings
             {
                 var a = all[i];
                 var b = all[j];
-                if (InputActions.ContextOf(a) != InputActions.ContextOf(b))
+                if (InputActions.MayShare(a, b))
                 {
                     continue;
                 }
@@ -265,7 +271,7 @@ public sealed class InputBindings
         return list;
     }
 
-    /// <summary>Whether <paramref name="action"/> shares an input with another action of its context.</summary>
+    /// <summary>Whether <paramref name="action"/> shares an input with another action live beside it.</summary>
     public bool IsInConflict(InputAction action)
     {
         foreach (var (a, b) in Conflicts())

@@ -27,7 +27,7 @@ public enum ParticlePreset
     WaterSplash,
 }
 
-/// <summary>One particle in world space.</summary>
+/// <summary>One particle: in world space, or in canvas units for an effect on a canvas.</summary>
 public struct Particle
 {
     public Vector3 Position;
@@ -46,10 +46,20 @@ public struct Particle
 /// <summary>
 /// Emits and moves particles on game time in <see cref="Behaviour.OnFrame"/>, so headless runs and the
 /// renderer see the same particles. The renderer draws each as a camera-facing quad of <see cref="TextureName"/>.
+/// <para>
+/// An effect on an interface element (anywhere under a <see cref="UI.Canvas"/>) lives on that canvas instead: its
+/// particles are in canvas units, one unit of size, speed, shape and gravity spanning
+/// <see cref="CanvasUnitsPerUnit"/> of them so the stock looks read at interface scale; it sprays towards the
+/// element's up, as a flat canvas has no depth to aim at; it runs on unscaled time, as success panels come up
+/// over a paused game; and the interface draws it in its place among the canvas's elements, never the 3D view.
+/// </para>
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
     public const float Gravity = 9.81f;
+
+    /// <summary>Canvas units per unit of size, speed, shape and gravity for an effect on a canvas.</summary>
+    public const float CanvasUnitsPerUnit = 100f;
 
     private Particle[] particles = new Particle[64];
     private int count;
@@ -130,6 +140,11 @@ public sealed class ParticleEffect : Behaviour
 
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    /// <summary>The root canvas the effect lives on, found each time it is enabled; null for an effect in the world.</summary>
+    public Canvas? Canvas { get; private set; }
+
+    private float UnitScale => Canvas is null ? 1f : CanvasUnitsPerUnit;
+
     public void Play()
     {
         if (!IsPlaying)
@@ -174,7 +189,7 @@ public sealed class ParticleEffect : Behaviour
             return;
         }
 
-        float gravity = GravityModifier * Gravity;
+        float gravity = GravityModifier * Gravity * UnitScale;
         float drag = Math.Clamp(1f - (Drag * dt), 0f, 1f);
         int alive = 0;
         for (int i = 0; i < count; i++)
@@ -308,7 +323,12 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void OnEnabled()
     {
-        RenderWorld.Of(Host).Add(this);
+        // The interface draws canvas effects; the 3D view only sees the world's.
+        Canvas = FindCanvas();
+        if (Canvas is null)
+        {
+            RenderWorld.Of(Host).Add(this);
+        }
 
         // Switching a finished one-off effect on again plays it again, as switching it on the first time did.
         if (PlayOnAwake && !IsPlaying && (playTime == 0f || !Looping))
@@ -319,7 +339,7 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void OnDisabled() => RenderWorld.Of(Host).Remove(this);
 
-    protected internal override void OnFrame() => Simulate(Time.DeltaTime);
+    protected internal override void OnFrame() => Simulate(Canvas is null ? Time.DeltaTime : Time.UnscaledDeltaTime);
 
     protected internal override void OnCloned()
     {
@@ -329,6 +349,21 @@ public sealed class ParticleEffect : Behaviour
         playTime = 0f;
         IsPlaying = false;
         random = null;
+        Canvas = null;
+    }
+
+    private Canvas? FindCanvas()
+    {
+        Canvas? found = null;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.Object.GetComponent<Canvas>() is { } c)
+            {
+                found = c;
+            }
+        }
+
+        return found;
     }
 
     private float Next() => (float)(random ??= new Random(Host.Random.Next())).NextDouble();
@@ -373,13 +408,21 @@ public sealed class ParticleEffect : Behaviour
                 break;
         }
 
+        if (Canvas is not null)
+        {
+            // Forward turned to the element's up (a quarter turn about X); what was up goes into the canvas.
+            local = new Vector3(local.X, local.Z, -local.Y);
+            dir = new Vector3(dir.X, dir.Z, -dir.Y);
+        }
+
+        float k = UnitScale;
         var palette = Palette;
         particles[count++] = new Particle
         {
-            Position = origin + Vector3.Transform(local, rotation),
-            Velocity = Vector3.Transform(dir, rotation) * Vary(StartSpeed, SpeedVariation),
+            Position = origin + (Vector3.Transform(local, rotation) * k),
+            Velocity = Vector3.Transform(dir, rotation) * (Vary(StartSpeed, SpeedVariation) * k),
             Color = palette is { Length: > 0 } ? palette[(int)(Next() * palette.Length) % palette.Length] : StartColor,
-            Size = Vary(StartSize, SizeVariation),
+            Size = Vary(StartSize, SizeVariation) * k,
             Lifetime = Vary(Lifetime, 0.15f),
             Rotation = Next() * 360f,
             Spin = ((Next() * 2f) - 1f) * SpinSpeed,

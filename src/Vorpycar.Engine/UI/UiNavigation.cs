@@ -854,6 +854,9 @@ public sealed class UiNavigation
         {
             if (t.Object.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } scroll && scroll.Content is { } content && s.Transform.IsChildOf(content.Transform))
             {
+                // A panel a tap opened in this frame's pointer pass is not laid out yet: measured on its old
+                // layout, the item seems far off and the view scrolls away from it.
+                ui.RefreshCanvas(RootCanvas(scroll.Transform)!);
                 scroll.ScrollIntoView(s.RectTransform, margin: 24f);
                 ui.RefreshCanvas(RootCanvas(scroll.Transform)!);
                 break;

@@ -1,11 +1,19 @@
 using System.Numerics;
 using Vorpycar.Engine.Input;
 using Vorpycar.Engine.Objects;
+using Vorpycar.Engine.Rendering;
 
 namespace Vorpycar.Engine.UI;
 
-/// <summary>One graphic to draw, back to front, with the clip of the masks above it (canvas units), if any.</summary>
-public readonly record struct UiDrawItem(Canvas Canvas, Graphic Graphic, UiRect? Clip);
+/// <summary>
+/// One thing to draw, back to front: a graphic, or (with no graphic) a particle effect living on the canvas, with
+/// the clip of the masks above it (canvas units), if any.
+/// </summary>
+public readonly record struct UiDrawItem(Canvas Canvas, Graphic? Graphic, UiRect? Clip, ParticleEffect? Particles = null)
+{
+    /// <summary>The object the graphic or the effect is on.</summary>
+    public SceneObject Object => Graphic is not null ? Graphic.Object : Particles!.Object;
+}
 
 /// <summary>
 /// The interface's event system, one per host (<see cref="Of"/>). Each frame it brings layouts up to date,
@@ -182,7 +190,7 @@ public sealed class UiSystem
         return results;
     }
 
-    /// <summary>Everything to draw, canvas by canvas back to front, parents before children.</summary>
+    /// <summary>Everything to draw, canvas by canvas back to front, parents before children, an object's graphics and particle effects in component order.</summary>
     public void CollectDrawList(List<UiDrawItem> into)
     {
         var canvasList = SortedCanvases();
@@ -424,6 +432,10 @@ public sealed class UiSystem
             if (components[i] is Graphic { IsActiveAndEnabled: true } g)
             {
                 into.Add(new UiDrawItem(canvas, g, clip));
+            }
+            else if (components[i] is ParticleEffect { IsActiveAndEnabled: true } fx && ReferenceEquals(fx.Canvas, canvas))
+            {
+                into.Add(new UiDrawItem(canvas, null, clip, fx));
             }
         }
 

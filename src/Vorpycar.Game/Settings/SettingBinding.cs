@@ -7,7 +7,7 @@ namespace Vorpycar.Game.Settings;
 /// <summary>
 /// A row of the controls page: one action with its first key, its second key and its pad input, each a button
 /// that waits for the next key or pad input when pressed (<see cref="SettingsScreen.Rebind"/>). A slot that shares
-/// its input with another action of the same context is drawn red.
+/// its input with another action live beside it is drawn red.
 /// </summary>
 public sealed class SettingBinding : Behaviour
 {
@@ -60,10 +60,9 @@ public sealed class SettingBinding : Behaviour
 
     private bool Clashes(InputBindings bindings, int slot)
     {
-        var context = InputActions.ContextOf(Action);
         foreach (var other in InputActions.All)
         {
-            if (other == Action || InputActions.ContextOf(other) != context)
+            if (other == Action || InputActions.MayShare(other, Action))
             {
                 continue;
             }

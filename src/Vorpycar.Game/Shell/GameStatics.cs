@@ -32,17 +32,21 @@ public static class GameStatics
         }
     }
 
-    // Constants, read-only tables and compiler-made fields are not state: only fields a behaviour assigns.
+    // Constants, read-only tables and compiler-made fields are not state: only fields a behaviour assigns. Only the
+    // game's own classes: whatever a tool weaves into the assembly (a coverage or mutation probe) keeps its statics.
     private static FieldInfo[] FindFields() =>
-        typeof(GameStatics).Assembly.GetTypes()
+        OwnTypes()
             .Where(t => !t.IsGenericTypeDefinition)
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<', StringComparison.Ordinal))
             .ToArray();
 
     private static MethodInfo[] FindResets() =>
-        typeof(GameStatics).Assembly.GetTypes()
+        OwnTypes()
             .Select(t => t.GetMethod(ResetMethodName, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes))
             .OfType<MethodInfo>()
             .ToArray();
+
+    private static IEnumerable<Type> OwnTypes() =>
+        typeof(GameStatics).Assembly.GetTypes().Where(t => t.Namespace is "Vorpycar.Game" || t.Namespace?.StartsWith("Vorpycar.Game.", StringComparison.Ordinal) == true);
 }

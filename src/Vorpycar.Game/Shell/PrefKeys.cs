@@ -67,10 +67,10 @@ public sealed record Campaign(string Scene, string SelectedKey, string UnlockedK
     public const int TruckTransportMode = 1;
     public const int CarTransportMode = 2;
 
-    public static readonly Campaign TruckTransport = new("GamePlayCarTransferMode", PrefKeys.SelectedLevelIndex, PrefKeys.UnlockedLevels, 20);
-    public static readonly Campaign CarTransport = new("GamePlayCarTransport", PrefKeys.SelectedLevelIndexG, PrefKeys.UnlockedLevelsG, 29);
-    public static readonly Campaign CarParking = new("GamePlayParkingMode", PrefKeys.SelectedLevelIndexParking, PrefKeys.UnlockedLevelsParking, 50);
-    public static readonly Campaign BikeParking = new("GamePlayBikeParkingMode", PrefKeys.SelectedLevelIndexBikeParking, PrefKeys.UnlockedLevelsBikeParking, 50);
+    public static readonly Campaign TruckTransport = new(SceneNames.TruckTransport, PrefKeys.SelectedLevelIndex, PrefKeys.UnlockedLevels, 20);
+    public static readonly Campaign CarTransport = new(SceneNames.CarTransport, PrefKeys.SelectedLevelIndexG, PrefKeys.UnlockedLevelsG, 29);
+    public static readonly Campaign CarParking = new(SceneNames.CarParking, PrefKeys.SelectedLevelIndexParking, PrefKeys.UnlockedLevelsParking, 50);
+    public static readonly Campaign BikeParking = new(SceneNames.BikeParking, PrefKeys.SelectedLevelIndexBikeParking, PrefKeys.UnlockedLevelsBikeParking, 50);
 
     /// <summary>Every campaign and parking mode.</summary>
     public static IReadOnlyList<Campaign> All { get; } = [TruckTransport, CarTransport, CarParking, BikeParking];

@@ -34,15 +34,12 @@ public sealed class MainThreadQueueTests
             }
         })).ToArray();
 
-        // An empty drain is nearly free, so count only the ones after every producer has finished.
-        var idleDrains = 0;
         while (ran.Count < producers * perProducer)
         {
-            if (queue.Drain(log) == 0 && posting.All(t => t.IsCompleted))
-            {
-                idleDrains++;
-                Assert.False(idleDrains > 1000, "items went missing");
-            }
+            // A drain after every producer has finished must find all that is left, however the threads were scheduled.
+            bool allPosted = posting.All(t => t.IsCompleted);
+            queue.Drain(log);
+            Assert.False(allPosted && ran.Count < producers * perProducer, "items went missing");
         }
 
         await Task.WhenAll(posting);

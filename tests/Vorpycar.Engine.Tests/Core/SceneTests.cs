@@ -46,6 +46,8 @@ public class SceneTests
     public void LoadByBuildPosition_AndAdditiveLoad_KeepTheCurrentScene()
     {
         var host = WithScenes(out _);
+        var announced = new List<string>();
+        host.Scenes.SceneLoaded += s => announced.Add(s.Name);
         Assert.True(host.Scenes.Load(1));
         host.Step();
         Assert.Equal("Menu", host.Scenes.ActiveScene?.Name);
@@ -55,6 +57,39 @@ public class SceneTests
         Assert.NotNull(host.Find("MenuRoot"));
         Assert.NotNull(host.Find("GameRoot"));
         Assert.Equal(2, host.Scenes.LoadedScenes.Count);
+
+        // An overlay loaded beside the scene (the night) does not take what is made afterwards with it.
+        Assert.Equal("Menu", host.Scenes.ActiveScene?.Name);
+        Assert.Equal("Menu", host.CreateObject("Made Later").Scene?.Name);
+        Assert.Equal(["Menu", "Game"], announced);
+
+        // By build position a load replaces the scenes, from the first position to the last.
+        Assert.True(host.Scenes.Load(0));
+        host.Step();
+        Assert.Equal(["First"], host.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.True(host.Scenes.Load(2));
+        host.Step();
+        Assert.Equal(["Game"], host.Scenes.LoadedScenes.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void UnloadingTheActiveScene_HandsOverToTheOneLeft_AndTakesItsObjects()
+    {
+        var host = WithScenes(out _);
+        host.LoadNow("Menu");
+        host.Scenes.LoadAdditive("Game");
+        host.Step();
+        var menu = host.Scenes.GetLoaded("Menu")!;
+
+        host.Scenes.Unload("Menu");
+        host.Scenes.Unload("Nowhere");
+        host.Step();
+
+        Assert.False(menu.IsLoaded);
+        Assert.Null(host.Find("MenuRoot"));
+        Assert.NotNull(host.Find("GameRoot"));
+        Assert.Equal("Game", host.Scenes.ActiveScene?.Name);
+        Assert.Equal("Game", host.CreateObject("Made Later").Scene?.Name);
     }
 
     [Fact]
@@ -68,6 +103,9 @@ public class SceneTests
         Assert.False(host.Scenes.Load("Nowhere"));
         Assert.Null(host.Scenes.LoadAsync("Nowhere"));
         Assert.False(host.Scenes.Load(42));
+        Assert.False(host.Scenes.Load(1));
+        Assert.False(host.Scenes.Load(-1));
+        Assert.Null(host.Scenes.LoadAsync(1));
         host.Step();
 
         Assert.Equal("Menu", host.Scenes.ActiveScene?.Name);

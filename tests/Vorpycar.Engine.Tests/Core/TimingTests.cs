@@ -27,6 +27,9 @@ public class TimingTests
         host.RunFor(0.2);
         Assert.Equal(1, caller.Pings);
         Assert.False(caller.IsInvoking());
+
+        // A call that has run leaves the queue: a long session's calls must not pile up in it.
+        Assert.Equal(0, host.DelayedCalls.Count);
     }
 
     [Fact]
@@ -42,6 +45,7 @@ public class TimingTests
         Assert.Equal(3, caller.Pings);
 
         caller.CancelInvoke();
+        Assert.Equal(0, host.DelayedCalls.Count);
         host.RunFor(1);
         Assert.Equal(3, caller.Pings);
     }
@@ -102,7 +106,9 @@ public class TimingTests
         var real = caller.StartRoutine(caller.AfterRealSeconds(1f));
         host.Time.TimeScale = 0f;
 
-        host.RunFor(1.1);
+        host.RunFor(0.9);
+        Assert.False(caller.RealDone);
+        host.RunFor(0.2);
         Assert.False(caller.GameDone);
         Assert.True(caller.RealDone);
         Assert.True(real.IsDone);
@@ -129,6 +135,100 @@ public class TimingTests
         caller.StartRoutine(caller.Outer());
         host.RunFor(0.6);
         Assert.Equal(["outer start", "inner", "outer end"], caller.Trace);
+    }
+
+    [Fact]
+    public void DelayedCallsDueInOneFrame_RunEarliestFirst_ThenInTheOrderScheduled()
+    {
+        // A reset makes the body kinematic, then lets it go: a slow frame that reaches both must not swap them.
+        var host = TestHosts.Create();
+        var caller = host.CreateObject("Caller").AddComponent<Caller>();
+        caller.Invoke("Second", 0.25f);
+        caller.Invoke("First", 0.1f);
+        caller.Invoke("Third", 0.25f);
+
+        host.Step(1, 0.3);
+
+        Assert.Equal(["first", "second", "third"], caller.Trace);
+    }
+
+    [Fact]
+    public void CancellingDelayedCalls_DropsOnlyThatOwnersCalls_OfThatName()
+    {
+        var host = TestHosts.Create();
+        var a = host.CreateObject("A").AddComponent<Caller>();
+        var b = host.CreateObject("B").AddComponent<Caller>();
+        a.Invoke("Ping", 0.5f);
+        a.Invoke("First", 0.5f);
+        b.Invoke("Ping", 0.5f);
+
+        a.CancelInvoke("Ping");
+        Assert.False(a.IsInvoking("Ping"));
+        Assert.True(a.IsInvoking("First"));
+        Assert.True(a.IsInvoking());
+        Assert.True(b.IsInvoking("Ping"));
+        host.RunFor(1);
+        Assert.Equal((0, 1), (a.Pings, b.Pings));
+        Assert.Equal(["first"], a.Trace);
+
+        // Cancelling all of one behaviour's calls leaves the others'.
+        a.Invoke("Ping", 0.5f);
+        b.Invoke("Ping", 0.5f);
+        a.CancelInvoke();
+        Assert.False(a.IsInvoking());
+        Assert.True(b.IsInvoking());
+        host.RunFor(1);
+        Assert.Equal((0, 2), (a.Pings, b.Pings));
+        a.Invoke("Ping", 0.5f);
+        Assert.False(b.IsInvoking());
+    }
+
+    [Fact]
+    public void StoppingARoutineByName_StopsOnlyThatOwnersRoutineOfThatName()
+    {
+        var host = TestHosts.Create();
+        var a = host.CreateObject("A").AddComponent<Caller>();
+        var b = host.CreateObject("B").AddComponent<Caller>();
+        a.StartRoutine("CountEveryFrame");
+        b.StartRoutine("CountEveryFrame");
+        a.StartRoutine(a.Outer());
+
+        a.StopRoutine("CountEveryFrame");
+        int stopped = a.RoutineSteps;
+        host.RunFor(0.6);
+
+        Assert.Equal(stopped, a.RoutineSteps);
+        Assert.True(b.RoutineSteps > 30, $"the other counted {b.RoutineSteps} frames");
+        Assert.Equal(["outer start", "inner", "outer end"], a.Trace);
+    }
+
+    [Fact]
+    public void ARoutineStartedInAFrame_StepsOncePerFrame_WaitsForARoutineItYields_AndIsForgottenWhenDone()
+    {
+        var host = TestHosts.Create();
+        var caller = host.CreateObject("Caller").AddComponent<Caller>();
+        caller.StartOnNextFrame = true;
+
+        host.Step(4);
+        int first = caller.StepFrames[0];
+        Assert.Equal([first, first + 1, first + 2], caller.StepFrames);
+        Assert.Equal(["outer start"], caller.Trace);
+
+        host.RunFor(0.6);
+        Assert.Equal(["outer start", "inner", "outer end", "after outer"], caller.Trace);
+        Assert.Equal(0, host.Routines.Count);
+    }
+
+    [Fact]
+    public void AStalledFrame_AdvancesGameTimeByAThirdOfASecondAtMost()
+    {
+        var host = TestHosts.Create();
+        host.Step();
+        double before = host.Time.GameSeconds;
+
+        host.Step(1, 2.0);
+
+        Assert.InRange(host.Time.GameSeconds - before, 0.3, (1.0 / 3.0) + 1e-6);
     }
 
     [Fact]
@@ -168,6 +268,11 @@ public class TimingTests
 
         public List<string> Trace { get; } = [];
 
+        /// <summary>Starts <see cref="FramesThenNested"/> from its next frame callback.</summary>
+        public bool StartOnNextFrame { get; set; }
+
+        public List<int> StepFrames { get; } = [];
+
         public IEnumerator CountEveryFrame()
         {
             while (true)
@@ -196,6 +301,27 @@ public class TimingTests
             Trace.Add("outer end");
         }
 
+        public IEnumerator FramesThenNested()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                StepFrames.Add(Time.FrameCount);
+                yield return null;
+            }
+
+            yield return StartRoutine(Outer());
+            Trace.Add("after outer");
+        }
+
+        protected internal override void OnFrame()
+        {
+            if (StartOnNextFrame)
+            {
+                StartOnNextFrame = false;
+                StartRoutine(FramesThenNested());
+            }
+        }
+
         protected internal override void OnPhysicsStep()
         {
             PhysicsSteps++;
@@ -209,5 +335,11 @@ public class TimingTests
         }
 
         private void Ping() => Pings++;
+
+        private void First() => Trace.Add("first");
+
+        private void Second() => Trace.Add("second");
+
+        private void Third() => Trace.Add("third");
     }
 }

@@ -34,10 +34,17 @@ public class TweenTests
         var host = TestHosts.Create();
         float value = 0f;
         bool completed = false;
-        var tween = host.Tweens.Float(null, 0f, 10f, 1f, v => value = v).SetEase(Ease.Linear).SetDelay(0.5f)
-            .OnComplete(() => completed = true);
+        int applied = 0;
+        var tween = host.Tweens.Float(null, 0f, 10f, 1f, v =>
+        {
+            value = v;
+            applied++;
+        }).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => completed = true);
 
-        host.RunFor(0.5);
+        // While it waits, the target is left alone: something else may move it meanwhile.
+        host.RunFor(0.25);
+        Assert.Equal(0, applied);
+        host.RunFor(0.25);
         Assert.Equal(0f, value, 3);
         host.RunFor(0.5);
         Assert.InRange(value, 4.5f, 5.5f);
@@ -54,6 +61,67 @@ public class TweenTests
         host.RunFor(1);
         Assert.False(completed);
         Assert.True(value < 10f);
+    }
+
+    // Loops as a pulsing glow uses them: a count plays that many times and completes once; -1 never ends; 0 is once.
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(1, 1)]
+    [InlineData(0, 1)]
+    [InlineData(-1, -1)]
+    public void Loops_PlayTheirCount_ThenCompleteOnce(int loops, int played)
+    {
+        var host = TestHosts.Create();
+        int starts = 0;
+        int completions = 0;
+        float last = 1f;
+        host.Tweens.Float(null, 0f, 1f, 0.5f, v =>
+        {
+            if (v < last)
+            {
+                starts++;
+            }
+
+            last = v;
+        }).SetEase(Ease.Linear).SetLoops(loops).OnComplete(() => completions++);
+
+        host.RunFor(5.1);
+
+        if (played < 0)
+        {
+            Assert.InRange(starts, 9, 11);
+            Assert.Equal(0, completions);
+            Assert.Equal(1, host.Tweens.Count);
+        }
+        else
+        {
+            Assert.Equal(played, starts);
+            Assert.Equal(1, completions);
+            Assert.Equal(0, host.Tweens.Count);
+        }
+    }
+
+    [Fact]
+    public void KillingATargetsTweens_StopsOnlyThose_AndCanJumpThemToTheEnd()
+    {
+        var host = TestHosts.Create();
+        var truck = host.CreateObject("Truck");
+        var other = host.CreateObject("Other");
+        bool truckDone = false;
+        host.Tweens.Move(truck.Transform, new Vector3(10, 0, 0), 1f).OnComplete(() => truckDone = true);
+        host.Tweens.Move(other.Transform, new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear);
+        host.RunFor(0.3);
+
+        // One more, started this very frame, is killed with the rest.
+        host.Tweens.ScaleLocal(truck.Transform, new Vector3(2, 2, 2), 1f);
+        Assert.Equal(2, host.Tweens.Kill(truck, complete: true));
+
+        Assert.Equal(new Vector3(10, 0, 0), truck.Transform.Position);
+        Assert.Equal(new Vector3(2, 2, 2), truck.Transform.LocalScale);
+        Assert.True(truckDone);
+        Assert.Equal(0, host.Tweens.Kill(truck));
+        host.RunFor(0.2);
+        Assert.InRange(other.Transform.Position.X, 4f, 6f);
     }
 
     [Fact]
@@ -118,5 +186,15 @@ public class TweenTests
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 4);
         float mid = Easing.Evaluate(ease, 0.5f);
         Assert.InRange(mid, -0.5f, 1.5f);
+
+        // No jump anywhere along the way: a piece of the curve that does not meet the next shows as a twitch.
+        float before = Easing.Evaluate(ease, 0f);
+        for (int i = 1; i <= 1000; i++)
+        {
+            float t = i / 1000f;
+            float now = Easing.Evaluate(ease, t);
+            Assert.True(MathF.Abs(now - before) < 0.05f, $"{ease} jumps from {before} to {now} at {t}");
+            before = now;
+        }
     }
 }

@@ -86,6 +86,45 @@ public class InputBindingsTests
         Assert.Empty(b.Conflicts());
     }
 
+    public static TheoryData<InputAction, Key, InputAction?> MissionKeys() => new()
+    {
+        // Never live together: the key is shared and nothing moves.
+        { InputAction.ParkingAids, Key.T, null },
+        { InputAction.HeliTakeOff, Key.P, null },
+        { InputAction.Siren, Key.H, null },
+        { InputAction.DifficultyNormal, Key.E, null },
+        { InputAction.StartEngine, Key.Space, null },
+        { InputAction.StartEngine, Key.Q, null },
+
+        // Live together: the key moves over and the other action takes the old one.
+        { InputAction.ParkingAids, Key.F, InputAction.Recover },
+        { InputAction.Siren, Key.W, InputAction.Accelerate },
+        { InputAction.HeliTakeOff, Key.Escape, InputAction.Pause },
+        { InputAction.StartEngine, Key.K, InputAction.ControlBar },
+        { InputAction.DifficultyHard, Key.Enter, InputAction.Confirm },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissionKeys))]
+    public void AMissionsOwnAction_TakesAKeyFromWhatIsLiveBesideIt_AndSharesItWithTheRest(InputAction action, Key key, InputAction? displaced)
+    {
+        var b = new InputBindings();
+        Assert.Empty(b.Conflicts());
+        var old = b.KeyOf(action);
+        var holder = InputActions.All.First(a => a != action && b.HasKey(a, key));
+
+        Assert.True(b.BindKey(action, 0, key, out var change));
+        Assert.Equal(displaced, change.Displaced);
+        Assert.Equal(key, b.KeyOf(action));
+        Assert.Equal(displaced is null, b.HasKey(holder, key));
+        if (displaced is { } d)
+        {
+            Assert.True(b.HasKey(d, old), $"{d} did not take {old}");
+        }
+
+        Assert.Empty(b.Conflicts());
+    }
+
     [Fact]
     public void AKeyThatWouldLeaveAnActionWithNone_IsShared_AndReportedAsAClash()
     {

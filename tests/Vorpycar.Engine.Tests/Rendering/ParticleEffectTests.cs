@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.Tests.UI;
+using Vorpycar.Engine.UI;
 
 namespace Vorpycar.Engine.Tests.Rendering;
 
@@ -135,5 +137,80 @@ public class ParticleEffectTests
         fx.Object.SetActive(true);
         Assert.True(fx.IsPlaying);
         Assert.Equal(12, fx.ParticleCount);
+    }
+}
+
+/// <summary>Effects on interface elements: what the interface draws and the 3D view does not, and how they move.</summary>
+public class CanvasParticleTests
+{
+    [Fact]
+    public void A_canvas_effect_is_drawn_by_the_interface_over_its_panel_and_under_later_siblings_never_by_the_3d_view()
+    {
+        var f = new UiFixture();
+        var panel = f.Panel("Panel", Vector2.Zero, new Vector2(600, 400));
+        var fx = f.Host.CreateUiObject("Burst", panel.Transform, Vector2.Zero, new Vector2(10, 10)).Object.AddComponent<ParticleEffect>(p => p.ApplyPreset(ParticlePreset.Confetti));
+        var later = f.Panel("Later", Vector2.Zero, new Vector2(100, 100), panel.Transform);
+        var world = f.Host.CreateObject("World Fx").AddComponent<ParticleEffect>(p => p.ApplyPreset(ParticlePreset.Confetti));
+
+        var items = new List<UiDrawItem>();
+        f.Ui.CollectDrawList(items);
+        Assert.Equal(new object[] { panel, fx, later }, items.Select(i => (object?)i.Graphic ?? i.Particles!));
+        Assert.Same(f.Canvas, fx.Canvas);
+        Assert.Same(fx.Object, items[1].Object);
+        Assert.True(fx.ParticleCount > 0);
+
+        var worldPass = RenderWorld.Of(f.Host).Particles;
+        Assert.DoesNotContain(fx, worldPass);
+        Assert.Contains(world, worldPass);
+        Assert.Null(world.Canvas);
+
+        // Hidden and shown again it comes back to the same place, and only there.
+        fx.Object.SetActive(false);
+        f.Ui.CollectDrawList(items = []);
+        Assert.DoesNotContain(items, i => i.Particles == fx);
+        fx.Object.SetActive(true);
+        f.Ui.CollectDrawList(items = []);
+        Assert.Equal(1, items.Count(i => i.Particles == fx));
+        Assert.DoesNotContain(fx, RenderWorld.Of(f.Host).Particles);
+
+        // The renderer collects this every frame.
+        items.Clear();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        f.Ui.CollectDrawList(items);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    [Fact]
+    public void A_canvas_effect_is_in_canvas_units_sprays_up_the_canvas_and_moves_while_the_game_is_paused()
+    {
+        var f = new UiFixture();
+        var at = new Vector2(200f, -100f);
+        var fx = f.Host.CreateUiObject("Coins", f.Canvas.Transform, at, new Vector2(10, 10)).Object.AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Shape = ParticleShape.Cone;
+            p.ConeAngle = 10f;
+            p.ConeRadius = 0f;
+            p.StartSpeed = 5f;
+            p.SpeedVariation = 0f;
+            p.StartSize = 0.4f;
+            p.SizeVariation = 0f;
+            p.Lifetime = 10f;
+        });
+        fx.Emit(30);
+        var centre = new Vector2(640f, 360f) + at;
+        foreach (var p in fx.Particles)
+        {
+            Assert.Equal(centre, new Vector2(p.Position.X, p.Position.Y));
+            Assert.Equal(5f * ParticleEffect.CanvasUnitsPerUnit, p.Velocity.Length(), 2);
+            Assert.True(p.Velocity.Y / p.Velocity.Length() > 0.95f, $"velocity {p.Velocity}");
+            Assert.Equal(0.4f * ParticleEffect.CanvasUnitsPerUnit, p.Size, 3);
+        }
+
+        // Success panels come up at time scale 0: the celebration must still fly.
+        f.Host.Time.TimeScale = 0f;
+        float before = fx.Particles[0].Position.Y;
+        f.Host.RunFor(0.5);
+        Assert.True(fx.Particles[0].Position.Y > before + 100f, $"moved from {before} to {fx.Particles[0].Position.Y}");
     }
 }

@@ -85,6 +85,62 @@ public class SettingsStoreTests
         Assert.DoesNotContain(log2.Recent(), l => l.Text.Contains("upgraded", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AFileFromBeforeTheMissionsOwnActions_KeepsEveryBinding_AndTheNewActionsGetTheirDefaults()
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File("settings.ini");
+
+        // Written before the parking aids, siren, control bar, engine start and difficulty could be bound.
+        const string before = """
+            # Vorpycar settings: "key = value" lines. The game rewrites this file when settings change.
+            version = 2
+            sound.master = 0.4
+            bind.accelerate = I | RightTrigger
+            bind.brake = S Down | LeftTrigger
+            bind.steer-left = A Left | LeftStickLeft
+            bind.steer-right = D Right | LeftStickRight
+            bind.handbrake = Space | South
+            bind.reset = R | North
+            bind.flip = J | RightStickDown
+            bind.camera = C | DPadDown
+            bind.control-kind = M | Back
+            bind.pause = Escape | Start
+            bind.heli-left = Q | DPadLeft
+            bind.heli-right = E | DPadRight
+            bind.take-off = T | DPadUp
+            bind.menu-up = Up | DPadUp
+            bind.menu-down = Down | DPadDown
+            bind.menu-left = Left | DPadLeft
+            bind.menu-right = Right | DPadRight
+            bind.confirm = Enter Space | South
+            bind.back = Escape | East
+
+            """;
+        File.WriteAllText(path, before);
+
+        var (store, log) = Open(path);
+        Assert.Empty(Warnings(log));
+        Assert.Equal(2, store.LoadedVersion);
+        var b = store.Settings.Bindings;
+        Assert.Equal(0.4f, store.Settings.MasterVolume);
+        Assert.Equal((Key.I, Key.None, PadInput.RightTrigger), (b.KeyOf(InputAction.Accelerate), b.KeyOf(InputAction.Accelerate, 1), b.PadOf(InputAction.Accelerate)));
+        Assert.Equal((Key.J, PadInput.RightStickDown), (b.KeyOf(InputAction.Recover), b.PadOf(InputAction.Recover)));
+        foreach (var action in (InputAction[])[InputAction.ParkingAids, InputAction.Siren, InputAction.ControlBar, InputAction.StartEngine, InputAction.DifficultyNormal, InputAction.DifficultyHard])
+        {
+            Assert.Equal(InputBindings.DefaultOf(action), (b.KeyOf(action), b.KeyOf(action, 1), b.PadOf(action)));
+        }
+
+        Assert.Equal((Key.P, PadInput.DPadUp), (b.KeyOf(InputAction.ParkingAids), b.PadOf(InputAction.ParkingAids)));
+        Assert.Empty(b.Conflicts());
+
+        // Saved again, the file names the new actions too and reads back the same.
+        Assert.True(store.Save());
+        Assert.Contains("bind.parking-aids = P | DPadUp\n", File.ReadAllText(path), StringComparison.Ordinal);
+        var (again, _) = Open(path);
+        Assert.Equal(SettingsFile.Write(store.Settings), SettingsFile.Write(again.Settings));
+    }
+
     public static TheoryData<string, byte[]> DamagedFiles() => new()
     {
         { "not text", [0x76, 0x65, 0x72, 0xff, 0xfe, 0x00, 0x01, 0x0a] },

@@ -93,6 +93,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         store.SetInt("same", 5);
         Assert.Equal("", store.GetString("same"));
+        store.SetString("same", "four");
         store.SetString("same", "five");
 
         var reopened = FilePreferenceStore.Open(StorePath, new EngineLog());
@@ -128,6 +129,55 @@ public sealed class FilePreferenceStoreTests : IDisposable
         DamageFile(StorePath, damage);
         store = FilePreferenceStore.Open(StorePath, new EngineLog());
         Assert.Equal(1, store.GetInt("score"));
+        Assert.Equal("kept", store.GetString("name"));
+    }
+
+    [Fact]
+    public void A_fresh_install_makes_the_store_folder_and_keeps_what_is_written()
+    {
+        // Nothing exists yet where a first start puts its saves.
+        string path = System.IO.Path.Combine(dir.Path, "share", "vorpycar", "prefs.dat");
+        var log = new EngineLog();
+
+        FilePreferenceStore.Open(path, log).SetInt("UnlockedLevels_G", 1);
+
+        Assert.Equal(1, FilePreferenceStore.Open(path, new EngineLog()).GetInt("UnlockedLevels_G"));
+        Assert.DoesNotContain(log.Recent(), l => l.Level == LogLevel.Error);
+    }
+
+    // Each time the store file is damaged again, the backup must hold the state before the last write.
+    [Theory]
+    [InlineData("flipped byte", true)]
+    [InlineData("missing", true)]
+    [InlineData("flipped byte", false)]
+    public void Damage_recover_save_damage_always_leaves_a_sound_backup(string damage, bool asideFree)
+    {
+        if (!asideFree)
+        {
+            // Damaged files kept from before use up every name beside the store: this one stays where it is.
+            File.WriteAllText(StorePath + ".unreadable", "old");
+            for (var n = 2; n < 1000; n++)
+            {
+                File.WriteAllText(StorePath + ".unreadable-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), "old");
+            }
+        }
+
+        WriteTwoVersions();
+        Break(damage);
+        var store = FilePreferenceStore.Open(StorePath, new EngineLog());
+        Assert.Equal(1, store.GetInt("score"));
+
+        // Damaged again straight after the recovery, before any write.
+        Break(damage);
+        store = FilePreferenceStore.Open(StorePath, new EngineLog());
+        Assert.Equal(1, store.GetInt("score"));
+
+        // The recovered store goes on writing: every write keeps the one before it.
+        store.SetInt("score", 3);
+        store.SetInt("score", 4);
+        Break(damage);
+        store = FilePreferenceStore.Open(StorePath, new EngineLog());
+        Assert.Equal(3, store.GetInt("score"));
         Assert.Equal("kept", store.GetString("name"));
     }
 
@@ -300,9 +350,29 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         Directory.Delete(StorePath + ".tmp");
 
-        // Equal to what memory holds, but never saved: it must still be written.
+        // Equal to what memory holds, but never saved: it must still be written, text as numbers.
         store.SetInt("score", 3);
         Assert.Equal(3, FilePreferenceStore.Open(StorePath, new EngineLog()).GetInt("score"));
+
+        Directory.CreateDirectory(StorePath + ".tmp");
+        store.SetString("name", "Ana");
+        Directory.Delete(StorePath + ".tmp");
+        store.SetString("name", "Ana");
+        Assert.Equal("Ana", FilePreferenceStore.Open(StorePath, new EngineLog()).GetString("name"));
+    }
+
+    // A session's first write keeps the file it opened as the backup: damage straight after costs only that write.
+    [Fact]
+    public void The_first_write_of_a_session_keeps_the_file_it_opened_as_the_backup()
+    {
+        WriteTwoVersions();
+        var store = FilePreferenceStore.Open(StorePath, new EngineLog());
+        Assert.Equal(2, store.GetInt("score"));
+
+        store.SetInt("score", 3);
+        DamageFile(StorePath, "flipped byte");
+
+        Assert.Equal(2, FilePreferenceStore.Open(StorePath, new EngineLog()).GetInt("score"));
     }
 
     [Fact]
@@ -326,6 +396,18 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetString("name", "kept");
         store.SetInt("score", 1);
         store.SetInt("score", 2);
+    }
+
+    private void Break(string damage)
+    {
+        if (damage == "missing")
+        {
+            File.Delete(StorePath);
+        }
+        else
+        {
+            DamageFile(StorePath, damage);
+        }
     }
 
     private static void DamageFile(string path, string damage)

@@ -146,6 +146,7 @@ public class HelicopterTests
         Assert.False(h.IntroCamera.ActiveSelf);
         Assert.False(h.Confetti.ActiveSelf);
         Assert.True(w.SkipButton.ActiveSelf);
+        Assert.Same(w.ClosingCamera, Camera.Main(w.Host));
 
         w.TimeUntil(() => w.CompletePannel.ActiveSelf, 18.2);
         Assert.InRange(w.Host.Time.GameSeconds - touchdown, 24.45, 24.55);

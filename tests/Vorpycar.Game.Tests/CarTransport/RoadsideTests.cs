@@ -30,18 +30,28 @@ public class RoadsideTests
         Assert.True(car.Transform.Find("All Audio Sources")!.Object.ActiveSelf);
     }
 
-    [Fact]
-    public void AfterARestartPoint_ResetsThereInstead_AndTheResetButtonDoesTheSame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterARestartPoint_ResetsThereInstead_AndTheResetButtonDoesTheSame(bool lastVehicle)
     {
         var w = new MissionWorld().LoadAndPlay();
         var car = w.CarA;
+        if (lastVehicle)
+        {
+            w.DriveTo(w.CarA, MissionWorld.ParkA);
+            w.TimeUntil(() => w.CarB.ActiveSelf, 3);
+            w.Host.Step();
+            car = w.CarB;
+        }
+
         var restart = w.Find("RestartPoint");
         int sounds = w.LastPosFx.PlayCount;
 
         w.DriveTo(car, MissionWorld.RestartAt);
         Assert.False(restart.ActiveSelf);
         Assert.Equal(sounds + 1, w.LastPosFx.PlayCount);
-        Assert.Same(restart, w.FirstPoint.lastPos);
+        Assert.Same(restart, lastVehicle ? w.LastPoint.lastPos : w.FirstPoint.lastPos);
 
         w.DriveTo(car, MissionWorld.FailAt);
         w.Host.RunFor(1.05);

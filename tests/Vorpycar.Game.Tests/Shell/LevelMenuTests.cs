@@ -106,6 +106,45 @@ public class LevelMenuTests
         }
     }
 
+    // A later campaign may list levels it has not built yet: whatever the save says, such a level keeps its lock
+    // and "coming soon" label, no video is offered for it, and its slide cannot be tapped.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void ALevelNotBuiltYet_StaysLocked_AndNoVideoIsOfferedForIt(int stored)
+    {
+        const int notBuilt = 5;
+        var m = new LevelMenuWorld(2, stored, comingSoon: notBuilt);
+
+        Assert.True(m.Locks[notBuilt].ActiveSelf);
+        Assert.True(m.ComingSoon!.ActiveSelf);
+        Assert.False(m.Slides[notBuilt].GetComponent<Button>()!.Interactable);
+        if (stored == notBuilt - 1)
+        {
+            Assert.False(m.Video.Object.ActiveSelf);
+        }
+
+        for (int i = 0; i < m.Slides.Count; i++)
+        {
+            bool open = i <= stored && i != notBuilt;
+            Assert.True(open == !m.Locks[i].ActiveSelf, $"lock {i}");
+            Assert.True(open == m.Slides[i].GetComponent<Button>()!.Interactable, $"slide {i}");
+        }
+    }
+
+    // A save may open more levels than a panel lists: every listed level opens, and no video is left to offer.
+    [Fact]
+    public void AnUnlockPastTheLastSlide_OpensEverySlide()
+    {
+        var m = new LevelMenuWorld(2, 25, levels: 10);
+
+        Assert.All(m.Locks, l => Assert.False(l.ActiveSelf));
+        Assert.All(m.Slides, s => Assert.True(s.GetComponent<Button>()!.Interactable));
+        Assert.False(m.Video.Object.ActiveSelf);
+        Assert.Equal(25, m.Host.Prefs.GetInt(m.Key));
+    }
+
     [Fact]
     public void EnablingALevelMenu_RegistersItWithTheMenu()
     {
@@ -124,7 +163,7 @@ public class LevelMenuTests
     {
         public const float SlideY = 20f;
 
-        public LevelMenuWorld(int mode, int stored, int otherKey = 0, bool withMenuHandler = false)
+        public LevelMenuWorld(int mode, int stored, int otherKey = 0, bool withMenuHandler = false, int? levels = null, int comingSoon = -1)
         {
             GameStatics.Reset();
             Host = new Host(new HostOptions { ThrowOnCallbackException = true });
@@ -132,7 +171,7 @@ public class LevelMenuTests
             Host.Prefs.SetInt(PrefKeys.ModeSelect, mode);
             Host.Prefs.SetInt(Key, stored);
             Host.Prefs.SetInt(mode == 2 ? PrefKeys.UnlockedLevels : PrefKeys.UnlockedLevelsG, otherKey);
-            int levels = mode == 2 ? 29 : 20;
+            int count = levels ?? (mode == 2 ? 29 : 20);
             Host.Scenes.Register("Menu", h =>
             {
                 if (withMenuHandler)
@@ -143,17 +182,28 @@ public class LevelMenuTests
                 var canvas = h.CreateCanvas("Canvas");
                 var panel = h.CreateUiObject("Levels", canvas.Transform, Vector2.Zero, new Vector2(1000f, 400f));
                 var scroll = panel.Object.AddComponent<ScrollRect>(s => s.MovementType = ScrollMovement.Unrestricted);
-                var content = h.CreateUiObject("Content", panel.Transform, Vector2.Zero, new Vector2(levels * 300f, 300f));
+                var content = h.CreateUiObject("Content", panel.Transform, Vector2.Zero, new Vector2(count * 300f, 300f));
                 scroll.Content = content;
                 var video = h.CreateUiObject("Video", panel.Transform, new Vector2(40f, 40f), new Vector2(80f, 80f));
-                for (int i = 0; i < levels; i++)
+                var labels = new List<SceneObject?>();
+                for (int i = 0; i < count; i++)
                 {
                     var slide = h.CreateUiObject("Slide " + i, content.Transform, new Vector2((i * 300f) - 400f, SlideY), new Vector2(260f, 260f));
+                    slide.Object.AddComponent<Button>();
                     h.CreateUiObject("Current", slide.Transform).Object.SetActive(false);
                     var slideLock = h.CreateUiObject("Lock", slide.Transform).Object;
                     slideLock.SetActive(false);
                     Slides.Add(slide.Object);
                     Locks.Add(slideLock);
+                    SceneObject? label = null;
+                    if (i == comingSoon)
+                    {
+                        label = h.CreateUiObject("Coming Soon", slide.Transform).Object;
+                        label.SetActive(false);
+                        ComingSoon = label;
+                    }
+
+                    labels.Add(label);
                 }
 
                 Video = video;
@@ -164,6 +214,7 @@ public class LevelMenuTests
                     s.videoBtn = video;
                     s.scrollRect = scroll;
                     s.content = content;
+                    s.Slide_ComingSoon = labels;
                 });
             });
             Host.Scenes.Load("Menu");
@@ -179,6 +230,9 @@ public class LevelMenuTests
         public List<SceneObject> Locks { get; } = [];
 
         public RectTransform Video { get; private set; } = null!;
+
+        /// <summary>The "coming soon" label of the level not built yet, when there is one.</summary>
+        public SceneObject? ComingSoon { get; private set; }
 
         public SliderMenu Menu { get; private set; } = null!;
     }

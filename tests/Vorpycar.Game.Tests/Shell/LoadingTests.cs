@@ -42,26 +42,46 @@ public class LoadingTests
         Assert.True(host.RunUntil(() => host.Scenes.ActiveScene!.Name == "To", 0.5));
     }
 
-    [Fact]
-    public void LoadingScreen_ForAnUnknownScene_StaysUpFull_AndOffersTheWayBackToTheMenu()
+    // The transport campaigns' loading screen and the parking modes' one.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LoadingScreen_ForAnUnknownScene_StaysUpFull_AndOffersTheWayBackToTheMenu(bool parking)
     {
         var host = new Host(new HostOptions { ThrowOnCallbackException = false });
         Image? bar = null;
+        Text? percent = null;
         SceneObject? back = null;
-        Loading? loading = null;
+        Action? backToMenu = null;
         host.Scenes.Register(SceneNames.MainMenu, h => h.CreateObject("Menu"));
         host.Scenes.Register("From", h =>
         {
             var canvas = h.CreateCanvas("Canvas");
-            bar = h.CreateUiObject("Bar", canvas.Transform).Object.AddComponent<Image>();
+            bar = h.CreateUiObject("Bar", canvas.Transform).Object.AddComponent<Image>(i => i.FillAmount = 0f);
+            percent = h.CreateUiObject("Percent", canvas.Transform).Object.AddComponent<Text>(t => t.Value = "0%");
             back = h.CreateUiObject("Back", canvas.Transform).Object;
             back.SetActive(true);
-            loading = h.CreateObject("Screen").AddComponent<Loading>(l =>
+            var screen = h.CreateObject("Screen");
+            if (parking)
             {
-                l.loadingscene = "Nowhere";
-                l.loadingSlider = bar;
-                l.backButton = back;
-            });
+                backToMenu = screen.AddComponent<DummyLoading>(l =>
+                {
+                    l.loadingscene = "Nowhere";
+                    l.loadingSlider = bar;
+                    l.loadingText = percent;
+                    l.backButton = back;
+                }).BackToMenu;
+            }
+            else
+            {
+                backToMenu = screen.AddComponent<Loading>(l =>
+                {
+                    l.loadingscene = "Nowhere";
+                    l.loadingSlider = bar;
+                    l.loadingText = percent;
+                    l.backButton = back;
+                }).BackToMenu;
+            }
         });
         host.Scenes.Load("From");
         host.Step();
@@ -71,10 +91,11 @@ public class LoadingTests
         Assert.Equal("From", host.Scenes.ActiveScene!.Name);
         Assert.True(host.Log.Contains("Nowhere"));
         Assert.Equal(1f, bar!.FillAmount);
+        Assert.Equal("100%", percent!.Value);
         Assert.True(back.ActiveSelf);
 
         host.Time.TimeScale = 0f;
-        loading!.BackToMenu();
+        backToMenu!();
         host.Step();
         Assert.Equal(SceneNames.MainMenu, host.Scenes.ActiveScene!.Name);
         Assert.Equal(1f, host.Time.TimeScale);

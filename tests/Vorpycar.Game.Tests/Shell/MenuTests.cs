@@ -28,21 +28,24 @@ public class MenuTests
         Assert.False(w.Loading.ActiveSelf);
     }
 
-    [Fact]
-    public void EnteringTheMenu_ResetsTimeAndSound_AndShowsTheLevelReward()
+    // A fresh install's empty wallet reads 0 from the first frame, not a blank label.
+    [Theory]
+    [InlineData(1300)]
+    [InlineData(0)]
+    public void EnteringTheMenu_ResetsTimeAndSound_AndShowsTheLevelReward(int coins)
     {
         var host = new Host(new HostOptions { ThrowOnCallbackException = true });
         host.Time.TimeScale = 0f;
         SoundListener.Of(host).Paused = true;
         SoundListener.Of(host).Volume = 0.2f;
-        host.Prefs.SetInt(PrefKeys.Coin, 1300);
+        host.Prefs.SetInt(PrefKeys.Coin, coins);
         var w = new MenuWorld(host);
 
         Assert.Equal(1f, host.Time.TimeScale);
         Assert.False(SoundListener.Of(host).Paused);
         Assert.Equal(1f, SoundListener.Of(host).Volume);
         Assert.Equal(ApplicationServices.NeverSleep, host.App.SleepTimeout);
-        Assert.Equal("1300", w.Coins.Value);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Coins.Value);
         Assert.Same(w.Handler, MainMenuHandler.instance);
         Assert.Null(w.Handler.Mediation);
 

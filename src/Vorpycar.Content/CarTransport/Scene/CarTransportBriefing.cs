@@ -126,8 +126,8 @@ internal static class CarTransportBriefing
         });
 
         // The choice comes up as play starts, so A and Space stay the handbrake: letters and the bumpers choose.
-        Ui.KeyCap(normal, Key.N, "N", GamepadButton.LeftBumper);
-        Ui.KeyCap(hard, Key.H, "H", GamepadButton.RightBumper);
+        Ui.KeyCap(normal, InputAction.DifficultyNormal);
+        Ui.KeyCap(hard, InputAction.DifficultyHard);
         Ui.Navigation(panel, normal);
         panel.SetActive(false);
         return panel;

@@ -83,14 +83,16 @@ internal static class CarTransportHud
         ui.FuelImage = fuel.Object;
         fuel.Object.SetActive(false);
 
-        // Confetti over the screen while a vehicle parks.
-        var confetti = Ui.Element(hud, "Confetti", new Vector2(0f, 360f), new Vector2(1280f, 10f)).Object;
+        // Confetti over the screen while a vehicle parks, thrown up from the bottom edge: a canvas effect sprays up
+        // the canvas, so from the top edge it would all leave the screen at once.
+        var confetti = Ui.Element(hud, "Confetti", new Vector2(0f, -360f), new Vector2(1280f, 10f)).Object;
         confetti.AddComponent<ParticleEffect>(p => p.ApplyPreset(ParticlePreset.Confetti));
         ui.confettiFx = confetti;
         confetti.SetActive(false);
 
-        // Coin pickups: the burst, the flying counter and the collector.
-        var coinBurst = Ui.Element(hud, "Coin Particles", new Vector2(520f, 260f), new Vector2(10f, 10f)).Object;
+        // Coin pickups: the burst, the flying counter and the collector. The burst goes up from where the car is, where
+        // the flying coins set off; at the top of the screen it would fly straight out of it.
+        var coinBurst = Ui.Element(hud, "Coin Particles", new Vector2(0f, -90f), new Vector2(10f, 10f)).Object;
         coinBurst.AddComponent<ParticleEffect>(Effects.CoinBurst);
         coinBurst.SetActive(false);
         ui.coinsParticles = coinBurst;

@@ -185,7 +185,8 @@ public static class CarTransportScene
         Ui.Icon(cup, "Trophy", "truck", new Vector2(0f, 20f), 190f, Ui.Accent);
         Ui.Label(cup, "Text", "DELIVERED!", new Vector2(0f, -115f), new Vector2(280f, 56f), 40f, UiColor.White);
         cup.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.PopIn("Trophy Pop", string.Empty, 0.6f)));
-        var rain = Ui.Element(trophy, "Confetti", new Vector2(0f, 360f), new Vector2(1280f, 10f)).Object;
+        // Thrown up from the bottom edge over the card: from the top edge it would fly off the screen.
+        var rain = Ui.Element(trophy, "Confetti", new Vector2(0f, -360f), new Vector2(1280f, 10f)).Object;
         rain.AddComponent<ParticleEffect>(p => p.ApplyPreset(ParticlePreset.Confetti));
 
         gc.levelVictory = [fireworks, stars, trophy];

@@ -94,6 +94,9 @@ public static class ParkingScene
         aids.Driving = gc.CarController;
         ParkingSceneHud.Build(host, canvas, setup, gc, hud, countdown, aids);
 
+        // Laid out for 16:9 from the centre; pinned to the edges it keeps to the corners of any window.
+        Ui.PinToEdges(canvas);
+
         // The goal marker stays clear of the view from above on the left: on the right, under the stars.
         Controls.DrivingHud.Gauges(host, gc.CarController, (new Vector2(1f, 0.5f), new Vector2(-225f, 170f)));
         ParkingSceneHud.Panels(host, hud, countdown, vehicle, setup);

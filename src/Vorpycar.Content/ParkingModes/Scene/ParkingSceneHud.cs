@@ -18,7 +18,7 @@ namespace Vorpycar.Content.ParkingModes.Scene;
 /// <summary>The parking HUD (pause, level, countdown, stars, aids switch and overhead view, gauge, effects) and its panels.</summary>
 internal static class ParkingSceneHud
 {
-    /// <summary>Where on the screen the view from above is drawn (0 to 1 from the bottom left), inside its HUD frame.</summary>
+    /// <summary>Where on a 16:9 screen the view from above is drawn (0 to 1 from the bottom left), inside its HUD frame.</summary>
     public static readonly UiRect OverheadRect = new(0.015f, 0.38f, 0.2f, 0.36f);
 
     private static readonly Vector2 OverheadCentre = new((OverheadRect.Center.X * 1280f) - 640f, (OverheadRect.Center.Y * 720f) - 360f);
@@ -54,10 +54,12 @@ internal static class ParkingSceneHud
 
         // The aids switch and the frame round the view from above, on the left under the pause button.
         var toggle = Ui.WideButton(hud, "Parking Aids", "AIDS OFF", "parking", new Vector2(-520f, 215f), new Vector2(210f, 60f), Ui.PanelFill, aids.Toggle);
-        Ui.KeyCap(toggle, Key.P, "P", GamepadButton.DPadUp);
+        Ui.KeyCap(toggle, InputAction.ParkingAids);
         aids.SwitchFace = toggle.Object.GetComponent<Image>();
         aids.SwitchLabel = toggle.Object.Transform.Find("Caption")?.Object.GetComponent<Text>();
-        var frame = Ui.Element(hud, "Overhead Frame", OverheadCentre, OverheadSize).Object;
+        // Held from the top left, so in a taller window it stays under the switch.
+        var frameRect = Ui.Element(hud, "Overhead Frame", OverheadCentre + new Vector2(640f, -360f), OverheadSize).Anchor(new Vector2(0f, 1f));
+        var frame = frameRect.Object;
         foreach (var (at, size) in (ReadOnlySpan<(Vector2, Vector2)>)[
             (new Vector2(0f, (OverheadSize.Y * 0.5f) + 3f), new Vector2(OverheadSize.X + 12f, 6f)),
             (new Vector2(0f, (-OverheadSize.Y * 0.5f) - 3f), new Vector2(OverheadSize.X + 12f, 6f)),
@@ -70,6 +72,9 @@ internal static class ParkingSceneHud
         Ui.Label(frame, "Caption", "FROM ABOVE", new Vector2(0f, (-OverheadSize.Y * 0.5f) - 22f), new Vector2(OverheadSize.X, 30f), 20f, UiColor.White);
         frame.SetActive(false);
         aids.TopFrame = frame;
+
+        // The frame moves with the left edge once the HUD is pinned: the view from above follows it.
+        aids.TopCamera?.AddComponent<CameraViewport>(v => v.Frame = frameRect);
 
         Gauge(hud, ui, setup.Bike);
         StartEffect(hud, ui, setup);

@@ -12,22 +12,19 @@ public sealed class ControlBarLegend : Behaviour
 {
     public Text? Legend;
 
-    /// <summary>The engine start button's key, which is the screen's own.</summary>
-    public string EngineKey = "E";
-
     protected override void OnEnabled()
     {
         if (Legend is not null)
         {
-            Legend.Value = Compose(InputBindings.Of(Host), EngineKey);
+            Legend.Value = Compose(InputBindings.Of(Host));
         }
     }
 
-    public static string Compose(InputBindings keys, string engineKey)
+    public static string Compose(InputBindings keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
         return $"{keys.Describe(InputAction.Accelerate)}  gas     {keys.Describe(InputAction.Brake)}  brake     " +
             $"{keys.Describe(InputAction.SteerLeft)}  {keys.Describe(InputAction.SteerRight)}  steer     " +
-            $"{keys.Describe(InputAction.Handbrake)}  handbrake     {engineKey}  engine";
+            $"{keys.Describe(InputAction.Handbrake)}  handbrake     {keys.Describe(InputAction.StartEngine)}  engine";
     }
 }

@@ -20,6 +20,9 @@ namespace Vorpycar.Content.TruckTransport.Scene;
 /// </summary>
 internal static class TruckHud
 {
+    /// <summary>The goal marker's place: on the left edge between the steering-kind and camera buttons and the wheel.</summary>
+    public static readonly (Vector2 Anchor, Vector2 Position) GoalMarkerAt = (new Vector2(0f, 0.5f), new Vector2(100f, -20f));
+
     public static void Build(Host host, SceneObject hud, GameController gc, UiManager ui, TimeController timer)
     {
         var pad = DrivingPadBuilder.Build(hud);
@@ -49,36 +52,29 @@ internal static class TruckHud
         // One key for both siren buttons: only the one on screen answers it.
         var sirenOn = Ui.RoundButton(hud, "Siren On", "siren", new Vector2(590f, 215f), 76f, new UiColor(0.2f, 0.3f, 0.75f), gc.Police_Sire_ON);
         var sirenOff = Ui.RoundButton(hud, "Siren Off", "siren_off", new Vector2(590f, 215f), 76f, Ui.Stop, gc.Police_Sire_Off);
-        Ui.KeyCap(sirenOn, Key.N, "N", GamepadButton.RightBumper, new Vector2(0f, 0f));
-        Ui.KeyCap(sirenOff, Key.N, "N", GamepadButton.RightBumper, new Vector2(0f, 0f));
+        Ui.KeyCap(sirenOn, InputAction.Siren, new Vector2(0f, 0f));
+        Ui.KeyCap(sirenOff, InputAction.Siren, new Vector2(0f, 0f));
         gc.Siren_On = sirenOn.Object;
         gc.Siren_Off = sirenOff.Object;
         gc.Siren_Off.SetActive(false);
 
-        Ui.KeyCap(Ui.RoundButton(hud, "Control Bar Button", "keyboard", new Vector2(590f, 128f), 76f, Ui.PanelFill, gc.Control_Bar_Open), Key.K, "K", GamepadButton.LeftBumper, new Vector2(0f, 0f));
+        Ui.KeyCap(Ui.RoundButton(hud, "Control Bar Button", "keyboard", new Vector2(590f, 128f), 76f, Ui.PanelFill, gc.Control_Bar_Open), InputAction.ControlBar, new Vector2(0f, 0f));
         var bar = Ui.Panel(hud, "Control Bar", new Vector2(0f, 215f), new Vector2(1040f, 62f), new UiColor(0.06f, 0.08f, 0.14f, 0.88f));
         var legend = Ui.Label(bar.Object, "Keys", string.Empty, Vector2.Zero, new Vector2(1010f, 50f), 23f, UiColor.White);
         bar.Object.AddComponent<ControlBarLegend>(l => l.Legend = legend);
         gc.Control_Bar = bar.Object;
         bar.Object.SetActive(false);
 
-        // Once driving may begin: the steering-kind and driver's-view buttons.
+        // Once driving may begin: the steering-kind and camera buttons.
         var setting = Ui.Element(hud, "Control Setting", new Vector2(-580f, 160f), new Vector2(84f, 190f)).Object;
         Ui.KeyCap(Ui.RoundButton(setting, "Steering Kind", "settings", new Vector2(0f, 44f), 72f, Ui.PanelFill, DrivingPadBuilder.CycleControllerKind(host)), InputAction.ChangeControls);
-        var view = Ui.RoundButton(setting, "Driver View", "car", new Vector2(0f, -44f), 72f, Ui.PanelFill, () =>
-        {
-            if (gc.Inner_Camera is { } inner)
-            {
-                inner.SetActive(!inner.ActiveSelf);
-            }
-        });
-        Ui.KeyCap(view, InputAction.ChangeCamera);
+        DrivingHud.CameraButton(setting, new Vector2(0f, -44f), 72f);
         gc.Control_Setting = setting;
         setting.SetActive(false);
 
-        var engine = Ui.RoundButton(hud, "Engine Start", "engine", new Vector2(0f, -170f), 150f, new UiColor(0.85f, 0.15f, 0.12f), null);
+        var engine = Ui.RoundButton(hud, "Engine Start", "engine", new Vector2(0f, -100f), 150f, new UiColor(0.85f, 0.15f, 0.12f), null);
         Ui.Label(engine.Object, "Caption", "START ENGINE", new Vector2(0f, -105f), new Vector2(360f, 44f), 30f, UiColor.White);
-        Ui.KeyCap(engine, Key.E, "E", GamepadButton.South, new Vector2(0.5f, 0f));
+        Ui.KeyCap(engine, InputAction.StartEngine, new Vector2(0.5f, 0f));
         engine.Object.AddComponent<SimpleAnimation>(a => a.AddClip(Clips.Blink("Engine Pulse", 1.2f)));
         var ignition = engine.Object.AddComponent<EngineStartButton>();
         engine.OnClick.AddListener(ignition.StartEngine);

@@ -61,7 +61,7 @@ internal static class TruckObjective
             o.Objective = panel.Object;
         });
         ok.OnClick.AddListener(objective.OK);
-        Ui.KeyCap(ok, Key.Enter, "ENTER", GamepadButton.South);
+        Ui.KeyCap(ok, InputAction.Confirm);
         Ui.Navigation(panel.Object, ok);
         ok.Object.SetActive(false);
         panel.Object.AddComponent<ObjectiveCard>(c =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorpycar.Content.Art;
+using Vorpycar.Content.Controls;
 using Vorpycar.Content.Prefabs;
 using Vorpycar.Content.Shell;
 using Vorpycar.Engine;
@@ -45,6 +46,7 @@ public static class TruckTransportScene
         var gc = managers.AddComponent<GameController>();
         var ui = managers.AddComponent<UiManager>(u => u.moreAppsAddress = "https://vorpycar.example/more-games");
         var timer = managers.AddComponent<TimeController>(t => t.timeToCompleteLevels = [.. TimeLimits]);
+        managers.AddComponent<TruckTransportGoal>();
 
         World(host, gc);
         Sounds(host, gc, ui);
@@ -53,6 +55,10 @@ public static class TruckTransportScene
 
         var hud = host.CreateCanvas("HUD Canvas", 0).Object;
         TruckHud.Build(host, hud, gc, ui, timer);
+
+        // Laid out for 16:9 from the centre; pinned to the edges it keeps to the corners of any window.
+        Ui.PinToEdges(hud);
+        DrivingHud.Gauges(host, gc.CarController, TruckHud.GoalMarkerAt);
         TruckHud.Panels(host, gc, ui, timer, SettingsPanel.Build(host));
         TruckObjective.Build(host);
     }
@@ -236,7 +242,7 @@ public static class TruckTransportScene
             c.FarClip = 1500f;
         });
 
-        // The view from the driver's seat, drawn over the chase view while it is switched on.
+        // The view from the driver's seat, drawn over the chase view while the player has the interior view.
         var inner = Prefabs.Build.Root(host, "Inner Camera");
         inner.AddComponent<Camera>(c =>
         {
@@ -244,9 +250,9 @@ public static class TruckTransportScene
             c.NearClip = 0.1f;
             c.FarClip = 1500f;
             c.Depth = 2f;
+            c.Enabled = false;
         });
         inner.AddComponent<CockpitView>();
-        inner.SetActive(false);
 
         gc.CarCamera = rig;
         gc.Inner_Camera = inner;

@@ -3,6 +3,7 @@ using Vorpycar.Engine.Animation;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.UI;
 using Vorpycar.Engine.Vehicles;
+using Vorpycar.Game.Presentation;
 
 namespace Vorpycar.Game.Modes.CarTransport;
 
@@ -153,6 +154,14 @@ public sealed class CutSceneLevel : Behaviour
 
     public void Victory()
     {
+        // The landing camera goes, and no other camera is left on: the closing camera takes over from its view and
+        // circles the landed helicopter, so the victory effect plays over the pad, not over an empty screen.
+        var landed = Heli is not null ? Heli.Transform.Position : ParkingPoint?.Transform.Position;
+        if (landed is { } focus)
+        {
+            ClosingShot.Live?.Begin(focus);
+        }
+
         MissionRig.Show(startAnimCam, false);
         MissionRig.Show(confettiFx, false);
         var gc = GameController_G.Live;
