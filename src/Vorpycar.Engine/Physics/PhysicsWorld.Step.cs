@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         CollectTriggers();
 
         // A world at rest keeps its contacts exactly: once read at rest they need no reading until something stirs.
-        bool resting = quiet && NoBodyAwake();
+        bool resting = quiet && !anyAwake;
         if (!resting || !contactsReadAtRest)
         {
             CollectContacts();
@@ -44,18 +44,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private bool NoBodyAwake()
-    {
-        for (int i = 0; i < movingBodies.Count; i++)
-        {
-            if (movingBodies[i].Body.IsActive)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    /// <summary>
+    /// A body the step can pass by: asleep since the last step, untouched by code since, and with nothing of its
+    /// own to look at (a kinematic body's sweep, colliders on child objects that may have moved).
+    /// </summary>
+    private static bool Dormant(BodyEntry m) => m.Asleep && !m.Stirred && !m.Compound && !m.Kinematic;
 
     /// <summary>Moves bodies whose transforms code changed since the last write-back; true when there were none.</summary>
     private bool FollowTransforms(float dt)
@@ -65,6 +58,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < movingBodies.Count; i++)
         {
             var m = movingBodies[i];
+            if (Dormant(m))
+            {
+                continue;
+            }
+
             bool driverMoved = m.DriverMoved();
             if (ChildCollidersMoved(m) || (driverMoved && ScaleChanged(m)))
             {
@@ -205,6 +203,7 @@ public sealed partial class PhysicsWorld
         {
             if (m.Body.Velocity != JVector.Zero || m.Body.AngularVelocity != JVector.Zero)
             {
+                m.Stirred = true;
                 m.Body.Velocity = JVector.Zero;
                 m.Body.AngularVelocity = JVector.Zero;
             }
@@ -265,33 +264,52 @@ public sealed partial class PhysicsWorld
         return none;
     }
 
+    /// <summary>Notes velocities and centres before the step; a body asleep and untouched still has them from when it fell asleep.</summary>
     private void RememberPreStep()
     {
         for (int i = 0; i < movingBodies.Count; i++)
         {
             var m = movingBodies[i];
-            m.PreVelocity = m.Body.Velocity.ToNumerics();
-            m.PreAngularVelocity = m.Body.AngularVelocity.ToNumerics();
-            m.PreCentre = m.Body.Position.ToNumerics();
+            if (m.Asleep && !m.Stirred)
+            {
+                continue;
+            }
+
+            m.Stirred = false;
+            RememberPre(m);
         }
+    }
+
+    private static void RememberPre(BodyEntry m)
+    {
+        m.PreVelocity = m.Body.Velocity.ToNumerics();
+        m.PreAngularVelocity = m.Body.AngularVelocity.ToNumerics();
+        m.PreCentre = m.Body.Position.ToNumerics();
     }
 
     /// <summary>Holds frozen axes and writes each awake body's pose back to its transform.</summary>
     private void AfterStep()
     {
+        anyAwake = false;
         for (int i = 0; i < movingBodies.Count; i++)
         {
             var m = movingBodies[i];
             var body = m.Body;
-            if (m.Frozen != RigidbodyConstraints.None)
-            {
-                HoldFrozenAxes(m);
-            }
-
+            bool held = m.Frozen != RigidbodyConstraints.None && HoldFrozenAxes(m);
             if (!body.IsActive)
             {
+                // Falling asleep: what the next steps would note before stepping it is what it holds now.
+                if (!m.Asleep || held)
+                {
+                    m.Asleep = true;
+                    RememberPre(m);
+                }
+
                 continue;
             }
+
+            m.Asleep = false;
+            anyAwake = true;
 
             var rot = body.Orientation.ToNumerics();
             m.Driver.Position = m.OriginPosition();
@@ -300,8 +318,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void HoldFrozenAxes(BodyEntry m)
+    /// <summary>Puts a body back on its frozen axes; true when anything had to move.</summary>
+    private static bool HoldFrozenAxes(BodyEntry m)
     {
+        bool moved = false;
         var body = m.Body;
         var v = body.Velocity.ToNumerics();
         var w = body.AngularVelocity.ToNumerics();
@@ -310,11 +330,13 @@ public sealed partial class PhysicsWorld
         if (maskedV != v)
         {
             body.Velocity = maskedV.ToJitter();
+            moved = true;
         }
 
         if (maskedW != w)
         {
             body.AngularVelocity = maskedW.ToJitter();
+            moved = true;
         }
 
         var frozen = m.Frozen;
@@ -329,6 +351,7 @@ public sealed partial class PhysicsWorld
         if (Vector3.DistanceSquared(held, p) > 1e-10f)
         {
             body.Position = held.ToJitter();
+            moved = true;
         }
 
         if ((frozen & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation)
@@ -337,8 +360,11 @@ public sealed partial class PhysicsWorld
             if (MathF.Abs(Quaternion.Dot(r, m.PinnedRotation)) < 1f - 1e-7f)
             {
                 body.Orientation = m.PinnedRotation.ToJitter();
+                moved = true;
             }
         }
+
+        return moved;
     }
 
     /// <summary>A static trigger moved onto sleeping bodies: wake them so the overlap is seen.</summary>

@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // Contacts were last read with every body asleep and nothing changed since, so they stand as they were.
     private bool contactsReadAtRest;
+
+    // Some moving body was awake when the last step ended.
+    private bool anyAwake;
     private readonly List<RigidBodyShape> shapeScratch = [];
     private static int openCount;
     private int nextId = 1;
@@ -165,6 +168,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         body.Tag = entry;
         rb.Entry = entry;
         movingBodies.Add(entry);
+        entry.WatchDriver();
+        entry.Kinematic = rb.IsKinematic;
         body.MotionType = rb.MotionType;
         body.AffectedByGravity = rb.UseGravity;
         entry.ApplyDamping();
@@ -194,6 +199,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.StoreVelocities(entry.Body.Velocity.ToNumerics(), entry.Body.AngularVelocity.ToNumerics());
         rb.Entry = null;
         entry.Removed = true;
+        entry.UnwatchDriver();
         contactsReadAtRest = false;
         movingBodies.Remove(entry);
         dirtyBodies.Remove(entry);
@@ -254,6 +260,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
 
         entry.Body.MotionType = rb.MotionType;
+        entry.Kinematic = rb.IsKinematic;
+        entry.Stirred = true;
         if (rb.IsKinematic)
         {
             entry.Body.Velocity = JVector.Zero;
@@ -284,6 +292,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         entry.MoveTargetRotation = null;
         entry.RememberDriver();
         entry.Pin();
+        entry.Stirred = true;
         entry.Body.SetActivationState(true);
     }
 
@@ -494,6 +503,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         entry.Body.Orientation = rot.ToJitter();
         entry.RememberDriver();
         entry.ApplyConstraints();
+        entry.Compound = false;
+        foreach (var ce in entry.Colliders)
+        {
+            entry.Compound |= ce.Collider.Transform != entry.Driver;
+        }
+
+        entry.Stirred = true;
         entry.Body.SetActivationState(true);
     }
 
@@ -538,6 +554,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal sealed class BodyEntry
     {
         private Action<Transform>? watcher;
+        private Vector3? moveTargetPosition;
+        private Quaternion? moveTargetRotation;
 
         public BodyEntry(PhysicsWorld world, int id, RigidBody body, Rigidbody? owner, Transform driver)
         {
@@ -593,9 +611,42 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         public bool HasPendingForces { get; private set; }
 
-        public Vector3? MoveTargetPosition { get; set; }
+        public Vector3? MoveTargetPosition
+        {
+            get => moveTargetPosition;
+            set
+            {
+                moveTargetPosition = value;
+                Stirred |= value is not null;
+            }
+        }
 
-        public Quaternion? MoveTargetRotation { get; set; }
+        public Quaternion? MoveTargetRotation
+        {
+            get => moveTargetRotation;
+            set
+            {
+                moveTargetRotation = value;
+                Stirred |= value is not null;
+            }
+        }
+
+        /// <summary>
+        /// Code moved, pushed, set or rebuilt the body since the step last looked at it. A body asleep and not
+        /// stirred has nothing for the step to take up, so the step passes it by.
+        /// </summary>
+        public bool Stirred { get; set; }
+
+        /// <summary>
+        /// The body was asleep when the last step ended. The solver leaves it be while it sleeps, so its
+        /// pre-step velocities and centre were noted then and still hold.
+        /// </summary>
+        public bool Asleep { get; set; }
+
+        /// <summary>Some collider sits on an object below the body's, whose moves the step has to look for.</summary>
+        public bool Compound { get; set; }
+
+        public bool Kinematic { get; set; }
 
         // Velocities and centre before the step, so a contact that begins reports how hard it hit.
         public Vector3 PreVelocity { get; set; }
@@ -615,10 +666,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         public bool DriverMoved() => DriverParent != Driver.Parent || DriverStamp != Driver.PoseStamp;
 
-        /// <summary>A static body hears when its transform changes instead of checking every step.</summary>
+        /// <summary>
+        /// A body hears when its transform changes instead of checking every step: a static one is queued, a
+        /// moving one stirred.
+        /// </summary>
         public void WatchDriver()
         {
-            watcher ??= _ => World.StaticMoved(this);
+            watcher ??= IsStatic ? _ => World.StaticMoved(this) : _ => Stirred = true;
             Driver.PoseChanged += watcher;
         }
 
@@ -640,18 +694,21 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             LinearImpulse += impulse;
             HasPendingForces = true;
+            Stirred = true;
         }
 
         public void AddAngularImpulse(Vector3 impulse)
         {
             AngularImpulse += impulse;
             HasPendingForces = true;
+            Stirred = true;
         }
 
         public void AddAngularVelocityChange(Vector3 change)
         {
             AngularVelocityChange += change;
             HasPendingForces = true;
+            Stirred = true;
         }
 
         public void ClearForces()
@@ -732,6 +789,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
             linear = MaskLinear(linear);
             angular = MaskAngular(angular);
+            Stirred = true;
             Body.Velocity = linear.ToJitter();
             Body.AngularVelocity = angular.ToJitter();
             if (linear != Vector3.Zero || angular != Vector3.Zero)

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Vorpycar.Engine.Physics;
+using static Vorpycar.Engine.Tests.Physics.PhysicsTestKit;
+
+namespace Vorpycar.Engine.Tests.Physics;
+
+/// <summary>
+/// The step passes sleeping bodies by; whatever code or another body does to one must still be taken up.
+/// </summary>
+public class SleepingBodyTests
+{
+    private static (Host Host, Rigidbody Box) SleepingBox()
+    {
+        var host = NewHost();
+        BoxFloor(host);
+        var box = DynamicBox(host, new Vector3(0f, 0.5f, 0f), mass: 10f);
+        host.Steps(400);
+        Assert.True(box.IsSleeping, "the box should be asleep by now");
+        return (host, box);
+    }
+
+    [Theory]
+    [InlineData("transform moved")]
+    [InlineData("velocity set")]
+    [InlineData("force added")]
+    [InlineData("impulse at a point")]
+    [InlineData("position set")]
+    [InlineData("woken then pushed next step")]
+    public void CodeActingOnASleepingBody_IsTakenUp_AndItsTransformFollows(string change)
+    {
+        var (host, box) = SleepingBox();
+        switch (change)
+        {
+            case "transform moved":
+                box.Transform.Position = new Vector3(5f, 0.5f, 0f);
+                break;
+            case "velocity set":
+                box.Velocity = new Vector3(6f, 0f, 0f);
+                break;
+            case "force added":
+                box.AddForce(new Vector3(60f, 0f, 0f), ForceMode.Impulse);
+                break;
+            case "impulse at a point":
+                box.AddForceAtPosition(new Vector3(60f, 0f, 0f), new Vector3(0f, 0.5f, 0f), ForceMode.Impulse);
+                break;
+            case "position set":
+                box.Position = new Vector3(5f, 0.5f, 0f);
+                break;
+            default:
+                box.WakeUp();
+                host.Steps(1);
+                box.AddForce(new Vector3(60f, 0f, 0f), ForceMode.Impulse);
+                break;
+        }
+
+        host.Steps(60);
+        Assert.True(box.Transform.Position.X > 1f, $"the box should have moved along x, it is at {box.Transform.Position}");
+        Assert.Equal(box.Position.X, box.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void ABodyDroppedOnASleepingOne_WakesIt_PushesIt_AndBothHearTheHit()
+    {
+        var (host, sleeper) = SleepingBox();
+        var log = sleeper.Object.AddComponent<ContactLog>();
+        var rock = DynamicBox(host, new Vector3(0.7f, 4f, 0f), mass: 40f, name: "Rock");
+        var rockLog = rock.Object.AddComponent<ContactLog>();
+        var before = sleeper.Transform.Position;
+
+        host.Steps(120);
+
+        Assert.Contains("start Rock", log.Journal);
+        var hit = rockLog.Started.First(c => c.Object == sleeper.Object);
+
+        // Dropped about 2.5 m onto a body at rest: about sqrt(2 g h) when they met.
+        Assert.InRange(hit.RelativeSpeed, 6f, 7.5f);
+        Assert.NotEqual(before, sleeper.Transform.Position);
+        Assert.Equal(sleeper.Position.X, sleeper.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void AChildColliderMovedOnASleepingBody_MovesItsShape()
+    {
+        var host = NewHost();
+        BoxFloor(host);
+        var cart = host.CreateObject("Cart");
+        cart.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        cart.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 1f, 2f));
+        var mast = host.CreateObject("Mast", cart.Transform);
+        mast.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        mast.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 1f, 0.5f));
+        var body = cart.AddComponent<Rigidbody>(r => r.Mass = 10f);
+        host.Steps(400);
+        Assert.True(body.IsSleeping, "the cart should be asleep by now");
+        var world = PhysicsWorld.Of(host);
+        Assert.True(world.Raycast(new Vector3(0f, 20f, 0f), new Vector3(0f, -1f, 0f), 40f, out var top));
+        Assert.Equal(2f, top.Point.Y, 1);
+
+        mast.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        host.Steps(1);
+
+        Assert.True(world.Raycast(new Vector3(0f, 20f, 0f), new Vector3(0f, -1f, 0f), 40f, out var raised));
+        Assert.Equal(4f, raised.Point.Y, 1);
+    }
+
+    [Fact]
+    public void AKinematicBodyMovedWhileAsleep_CarriesTheBodyOnIt()
+    {
+        var host = NewHost();
+        var platform = DynamicBox(host, new Vector3(0f, -0.5f, 0f), new Vector3(6f, 1f, 6f), name: "Platform");
+        platform.IsKinematic = true;
+        var box = DynamicBox(host, new Vector3(0f, 0.5f, 0f));
+        host.Steps(400);
+        Assert.True(box.IsSleeping, "the box should be asleep on the platform");
+
+        for (int i = 1; i <= 60; i++)
+        {
+            platform.MovePosition(new Vector3(0f, -0.5f + (i * 0.02f), 0f));
+            host.Steps(1);
+        }
+
+        Assert.InRange(box.Transform.Position.Y, 1.6f, 1.8f);
+    }
+}
