@@ -18,6 +18,9 @@ public static class PhysicsFigures
 {
     private const float Dt = 1f / 60f;
     private const int WarmSteps = 600;
+    private const int JitRoundSteps = 60;
+    private static readonly TimeSpan JitSettle = TimeSpan.FromMilliseconds(800);
+    private static readonly TimeSpan JitPause = TimeSpan.FromMilliseconds(120);
 
     /// <summary>A built level, first as it comes to rest (most bodies asleep), then with every body kept awake.</summary>
     public static void Level(string scene, int level, int steps, TextWriter output)
@@ -142,6 +145,20 @@ public static class PhysicsFigures
         {
             StepOurs(world);
             bare.Step(Dt);
+        }
+
+        // The runtime compiles a hot method fully only after a pause and a further round of calls, in the
+        // background; a few hundred steps of a small level are over before that, and would time first-pass
+        // code the game does not run for long. Keep stepping until the compiler has had time to catch up.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < JitSettle)
+        {
+            Thread.Sleep(JitPause);
+            for (int i = 0; i < JitRoundSteps; i++)
+            {
+                StepOurs(world);
+                bare.Step(Dt);
+            }
         }
 
         var ours = new double[steps];

@@ -141,13 +141,8 @@ public class CollisionTests
     {
         var host = NewHost();
         var a = DynamicBox(host, new Vector3(-3f, 0f, 0f), name: "A");
-        var b = host.CreateObject("B");
-        b.Transform.Position = new Vector3(3f, 0f, 0f);
-        b.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 1f, 0.5f));
-        var part = host.CreateObject("BPart", b.Transform);
-        part.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
-        part.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 1f, 0.5f));
-        var bodyB = b.AddComponent<Rigidbody>();
+        var (bodyB, _) = TwoBoxCompound(host, "B", new Vector3(3f, 0f, 0f), new Vector3(1f, 1f, 0.5f), new Vector3(0f, 0f, 0.5f), new Vector3(1f, 1f, 0.5f));
+        var b = bodyB.Object;
         a.UseGravity = false;
         bodyB.UseGravity = false;
         var logA = a.Object.AddComponent<ContactLog>();

@@ -39,6 +39,19 @@ internal static class PhysicsTestKit
         return obj.AddComponent<Rigidbody>(r => r.Mass = mass);
     }
 
+    /// <summary>A body of two boxes: one on its own object, one on a child object at <paramref name="partOffset"/>.</summary>
+    public static (Rigidbody Body, SceneObject Part) TwoBoxCompound(
+        Host host, string name, Vector3 position, Vector3 size, Vector3 partOffset, Vector3 partSize, float mass = 1f)
+    {
+        var obj = host.CreateObject(name);
+        obj.Transform.Position = position;
+        obj.AddComponent<BoxCollider>(c => c.Size = size);
+        var part = host.CreateObject($"{name}Part", obj.Transform);
+        part.Transform.LocalPosition = partOffset;
+        part.AddComponent<BoxCollider>(c => c.Size = partSize);
+        return (obj.AddComponent<Rigidbody>(r => r.Mass = mass), part);
+    }
+
     public static BoxCollider TriggerBox(Host host, Vector3 position, Vector3 size, string name = "Zone")
     {
         var obj = host.CreateObject(name);

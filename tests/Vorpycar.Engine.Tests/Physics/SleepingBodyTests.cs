@@ -83,13 +83,7 @@ public class SleepingBodyTests
     {
         var host = NewHost();
         BoxFloor(host);
-        var cart = host.CreateObject("Cart");
-        cart.Transform.Position = new Vector3(0f, 0.5f, 0f);
-        cart.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 1f, 2f));
-        var mast = host.CreateObject("Mast", cart.Transform);
-        mast.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        mast.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 1f, 0.5f));
-        var body = cart.AddComponent<Rigidbody>(r => r.Mass = 10f);
+        var (body, mast) = TwoBoxCompound(host, "Cart", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), new Vector3(0f, 1f, 0f), new Vector3(0.5f, 1f, 0.5f), mass: 10f);
         host.Steps(400);
         Assert.True(body.IsSleeping, "the cart should be asleep by now");
         var world = PhysicsWorld.Of(host);
