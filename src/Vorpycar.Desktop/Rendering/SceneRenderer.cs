@@ -86,6 +86,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         EngineCamera.GetDrawOrder(host, cameras);
+        EngineCamera.SkipHidden(cameras);
         if (cameras.Count == 0)
         {
             // No camera: the sky colour, so a scene being built shows something calm rather than garbage.

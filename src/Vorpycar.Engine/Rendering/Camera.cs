@@ -120,6 +120,26 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Drops from a draw order every camera a later one hides: a camera that fills the window and clears it leaves
+    /// nothing of what was drawn before it, so drawing that would be work thrown away (the truck's driver's-seat
+    /// view over its chase view, the closing shot over the driving camera).
+    /// </summary>
+    public static void SkipHidden(List<Camera> order)
+    {
+        ArgumentNullException.ThrowIfNull(order);
+        for (int i = order.Count - 1; i > 0; i--)
+        {
+            var c = order[i];
+            var r = c.Rect;
+            if (c.ClearMode != CameraClearMode.DepthOnly && r.X <= 0f && r.Y <= 0f && r.Width >= 1f && r.Height >= 1f)
+            {
+                order.RemoveRange(0, i);
+                return;
+            }
+        }
+    }
+
     /// <summary>How far objects on <paramref name="layer"/> are drawn.</summary>
     public float CullDistance(int layer)
     {

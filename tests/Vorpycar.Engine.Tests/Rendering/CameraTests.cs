@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.UI;
 
 namespace Vorpycar.Engine.Tests.Rendering;
 
@@ -46,6 +47,29 @@ public class CameraTests
         var order = new List<Camera>();
         Camera.GetDrawOrder(host, order);
         Assert.Equal([bottom, mid, top], order);
+    }
+
+    [Fact]
+    public void SkipHidden_DropsOnlyWhatAWindowFillingClearingCameraHides()
+    {
+        var host = RenderHosts.Create();
+        var chase = AddCamera(host, "Chase", 0f);
+        var seat = AddCamera(host, "Seat", 2f);
+        var map = AddCamera(host, "Map", 3f);
+        map.Rect = new UiRect(0.7f, 0.7f, 0.3f, 0.3f);
+        var mirror = AddCamera(host, "Mirror", 4f);
+        mirror.ClearMode = CameraClearMode.DepthOnly;
+
+        var order = new List<Camera>();
+        Camera.GetDrawOrder(host, order);
+        Camera.SkipHidden(order);
+        Assert.Equal([seat, map, mirror], order);
+
+        // With the seat view off, nothing later fills and clears the window: the chase view stays.
+        seat.Enabled = false;
+        Camera.GetDrawOrder(host, order);
+        Camera.SkipHidden(order);
+        Assert.Equal([chase, map, mirror], order);
     }
 
     [Fact]
