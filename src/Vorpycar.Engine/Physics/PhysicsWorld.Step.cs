@@ -217,7 +217,7 @@ public sealed partial class PhysicsWorld
         var comTarget = (m.MoveTargetPosition ?? m.OriginPosition()) + Vector3.Transform(m.CenterOfMass, rotTarget);
         m.Body.Velocity = m.MaskLinear((comTarget - comNow) / dt).ToJitter();
         m.Body.AngularVelocity = m.MaskAngular(JitterMath.AngularVelocityBetween(rotNow, rotTarget, dt)).ToJitter();
-        m.Body.SetActivationState(true);
+        m.Wake();
         m.MoveTargetPosition = null;
         m.MoveTargetRotation = null;
     }
@@ -253,9 +253,9 @@ public sealed partial class PhysicsWorld
 
             body.Velocity = m.MaskLinear(v).ToJitter();
             body.AngularVelocity = m.MaskAngular(w).ToJitter();
-            if (!body.IsActive)
+            if (!body.IsActive || m.HoldAsleep)
             {
-                body.SetActivationState(true);
+                m.Wake();
             }
 
             m.ClearForces();
@@ -294,6 +294,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < movingBodies.Count; i++)
         {
             var m = movingBodies[i];
+            m.HoldAsleep = false;
             var body = m.Body;
             bool held = m.Frozen != RigidbodyConstraints.None && HoldFrozenAxes(m);
             if (!body.IsActive)
@@ -379,9 +380,9 @@ public sealed partial class PhysicsWorld
                 world.DynamicTree.Query(proxyScratch, box);
                 foreach (var proxy in proxyScratch)
                 {
-                    if (proxy is RigidBodyShape { RigidBody: { } other } && other.MotionType != MotionType.Static && !other.IsActive)
+                    if (proxy is RigidBodyShape { RigidBody: { Tag: BodyEntry other } } && !other.IsStatic && !other.Body.IsActive)
                     {
-                        other.SetActivationState(true);
+                        other.Wake();
                     }
                 }
             }
