@@ -139,6 +139,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // A static with contacts moved: those it touches are not where they were read.
+            if (s.Body.Contacts.Count > 0)
+            {
+                contactLayout++;
+            }
+
             var ce = s.Colliders.Count > 0 ? s.Colliders[0] : null;
             if (ce is not null && !ce.Collider.StaticOnly && FindOwner(ce.Collider) is { } owner)
             {
@@ -299,6 +305,12 @@ public sealed partial class PhysicsWorld
             bool held = m.Frozen != RigidbodyConstraints.None && HoldFrozenAxes(m);
             if (!body.IsActive)
             {
+                if (held)
+                {
+                    // Put back on its axes while asleep: its contacts are no longer where they were read.
+                    contactLayout++;
+                }
+
                 // Falling asleep: what the next steps would note before stepping it is what it holds now.
                 if (!m.Asleep || held)
                 {

@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // Some moving body was awake when the last step ended.
     private bool anyAwake;
+
+    // Counts builds, removals and static moves: a sleeping body's contacts read at one count hold until the next.
+    private long contactLayout;
     private readonly List<RigidBodyShape> shapeScratch = [];
     private static int openCount;
     private int nextId = 1;
@@ -205,6 +208,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         entry.Removed = true;
         entry.UnwatchDriver();
         contactsReadAtRest = false;
+        contactLayout++;
         movingBodies.Remove(entry);
         dirtyBodies.Remove(entry);
 
@@ -372,6 +376,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         ForgetShapes(entry);
         entry.Removed = true;
         contactsReadAtRest = false;
+        contactLayout++;
         entry.Collider.Entry = null;
         owner.Colliders.Remove(entry);
         if (owner.IsStatic)
@@ -431,6 +436,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private void Build(BodyEntry entry)
     {
         entry.NeedsBuild = false;
+        contactLayout++;
         foreach (var ce in entry.Colliders)
         {
             ForgetShapes(ce);
@@ -646,6 +652,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         /// pre-step velocities and centre were noted then and still hold.
         /// </summary>
         public bool Asleep { get; set; }
+
+        /// <summary>The contacts read when the body was last seen asleep, while <see cref="RestingContactsLayout"/> holds.</summary>
+        public List<ContactPair>? RestingContacts { get; set; }
+
+        /// <summary>The world's layout count when <see cref="RestingContacts"/> were read; -1 when there are none.</summary>
+        public long RestingContactsLayout { get; set; } = -1;
+
+        /// <summary>How many contacts the solver listed for the body then.</summary>
+        public int RestingContactCount { get; set; }
 
         /// <summary>The body joined the world asleep and no step has run since: building it leaves it asleep.</summary>
         public bool HoldAsleep { get; set; }

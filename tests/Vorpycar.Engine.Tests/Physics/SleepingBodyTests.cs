@@ -198,4 +198,46 @@ public class SleepingBodyTests
 
         Assert.InRange(prop.Transform.Position.Y, 0.4f, 0.6f);
     }
+
+    [Theory]
+    [InlineData("floor removed")]
+    [InlineData("floor moved away")]
+    [InlineData("box removed")]
+    [InlineData("floor shrunk")]
+    public void ASleepingBodysContact_EndsWhenWhatItRestsOnGoes(string change)
+    {
+        // A sleeping body's contacts are not read again while it sleeps; what ends them must still be heard.
+        var host = NewHost();
+        var floor = BoxFloor(host);
+        var box = DynamicBox(host, new Vector3(0f, 0.5f, 0f), mass: 10f);
+        var log = box.Object.AddComponent<ContactLog>();
+        host.Steps(400);
+        Assert.True(box.IsSleeping, "the box should be asleep by now");
+        Assert.Equal(1, log.Count("start Floor"));
+        var floorLog = floor.AddComponent<ContactLog>();
+
+        switch (change)
+        {
+            case "floor removed":
+                floor.SetActive(false);
+                break;
+            case "floor moved away":
+                floor.Transform.Position = new Vector3(0f, -30f, 0f);
+                break;
+            case "floor shrunk":
+                floor.GetComponent<BoxCollider>()!.Size = new Vector3(40f, 0.2f, 40f);
+                break;
+            default:
+                box.Object.SetActive(false);
+                break;
+        }
+
+        host.Steps(30);
+
+        var ended = change == "box removed" ? floorLog : log;
+        Assert.Equal(1, ended.Count(change == "box removed" ? "end Box" : "end Floor"));
+
+        // A shrunk floor is still under the box: it drops onto it and the contact begins again.
+        Assert.Equal(change == "floor shrunk" ? 2 : 1, log.Count("start Floor"));
+    }
 }
