@@ -380,30 +380,18 @@ public static class GameApp
         host.Scenes.Load(startScene);
         host.Step();
         double start = host.Time.GameSeconds;
-        bool Ended() => GameModes.Report(host)?.State is MissionState.Succeeded or MissionState.Failed || host.App.QuitRequested;
-
-        // The scene's behaviours start in the frame after the load, and a gameplay scene builds its level there
-        // (the level-build figure times it): the mission loop is timed from the frame after that.
-        double timeout = MissionTimeoutSeconds;
-        if (!Ended())
-        {
-            host.Frame(HeadlessRunner.FrameSeconds);
-            timeout -= HeadlessRunner.FrameSeconds;
-        }
-
-        double loopStart = host.Time.GameSeconds;
         long wallStart = System.Diagnostics.Stopwatch.GetTimestamp();
         int frameStart = host.Time.FrameCount;
-        host.RunUntil(Ended, timeout, HeadlessRunner.FrameSeconds);
+        host.RunUntil(() => GameModes.Report(host)?.State is MissionState.Succeeded or MissionState.Failed || host.App.QuitRequested,
+            MissionTimeoutSeconds, HeadlessRunner.FrameSeconds);
         double wall = System.Diagnostics.Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
         var report = GameModes.Report(host);
         double took = host.Time.GameSeconds - start;
         if (reportSpeed)
         {
-            double looped = host.Time.GameSeconds - loopStart;
             stdout.WriteLine(string.Create(
                 System.Globalization.CultureInfo.InvariantCulture,
-                $"bench-mission frames={host.Time.FrameCount - frameStart} game={took:0.000} wall={wall:0.0000} speed={(wall > 0 ? looped / wall : 0):0.0}"));
+                $"bench-mission frames={host.Time.FrameCount - frameStart} game={took:0.000} wall={wall:0.0000} speed={(wall > 0 ? took / wall : 0):0.0}"));
         }
 
         if (report is null)
