@@ -33,6 +33,7 @@ internal sealed class WindowedRunner
     private DisplayApplier? display;
     private string? pendingShot;
     private string? screenshotFailure;
+    private bool collectAfterFrame;
 
     public WindowedRunner(GameSession session, CommandLineOptions options, SettingsStore settings, CrashReporter crash, TextWriter stdout, TextWriter stderr)
     {
@@ -75,6 +76,7 @@ internal sealed class WindowedRunner
             sdkInput.Overlay.Acted += action => ReplayRecorder.Note(Host, action);
             using var sound = session.OpenSound(device: true);
             using var script = scriptCommands is null ? null : new ScriptRunner(scriptCommands, Host, AutomationHooks.Create(Host, path => pendingShot = path));
+            Host.Scenes.SceneLoaded += OnSceneLoaded;
             if (startScene is not null)
             {
                 Host.Scenes.Load(startScene);
@@ -84,10 +86,13 @@ internal sealed class WindowedRunner
         }
         finally
         {
+            Host.Scenes.SceneLoaded -= OnSceneLoaded;
             SaveSettings();
             Raylib.CloseWindow();
         }
     }
+
+    private void OnSceneLoaded(Engine.Scenes.Scene scene) => collectAfterFrame = true;
 
     private void OpenWindow()
     {
@@ -229,6 +234,14 @@ internal sealed class WindowedRunner
             }
 
             Raylib.EndDrawing();
+            if (collectAfterFrame)
+            {
+                // A load leaves its garbage behind, and the collector would come for it in the middle of play, in
+                // a full collection at that. Once the new scene's first frame is shown, the pause goes unnoticed.
+                collectAfterFrame = false;
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            }
+
             script?.AfterFrame(dt);
             frames++;
             if (options.BenchLaunch && Host.Scenes.ActiveScene is { } shown)
