@@ -90,17 +90,9 @@ public class HostileStartTests
         saves.SetInt("Coin", 1234);
         saves.SetString("LastTime", "yesterday");
 
-        using var server = VirtualDisplay.Start();
-        using var game = GameProcess.Start(
-            ["--windowed", "--scene", "GamePlayCarTransport", "--level", "1", "--frames", "100000", "--data-dir", dir.Path],
-            new Dictionary<string, string> { ["DISPLAY"] = server.Name });
-        if (!WaitFor(() => LogHas(paths.LogDir, "Window ") || game.HasExited, TimeSpan.FromSeconds(90)) || game.HasExited)
-        {
-            game.Kill();
-            var early = game.WaitForResult();
-            Assert.Fail($"the window never opened (exit {early.ExitCode}): {early.Stderr}");
-        }
-
+        var (server, game) = StartInAWindow(paths.LogDir, dir.Path);
+        using var serverLease = server;
+        using var gameLease = game;
         server.Kill();
         var result = game.WaitForResult();
 
@@ -123,6 +115,35 @@ public class HostileStartTests
         Assert.Equal("yesterday", reopened.GetString("LastTime"));
         Assert.Equal(0, reopened.GetInt("SelectedLevelIndex_G"));
         Assert.DoesNotContain(log.Recent(), l => l.Level != LogLevel.Info);
+    }
+
+    /// <summary>
+    /// The game on a fresh server, once its window is open. A heavily loaded machine has now and then refused a
+    /// brand-new server's first window (exit 4); a second server then opens it, so only a second refusal fails.
+    /// </summary>
+    private static (VirtualDisplay Server, GameProcess.Running Game) StartInAWindow(string logDir, string dataDir)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var server = VirtualDisplay.Start();
+            var game = GameProcess.Start(
+                ["--windowed", "--scene", "GamePlayCarTransport", "--level", "1", "--frames", "100000", "--data-dir", dataDir],
+                new Dictionary<string, string> { ["DISPLAY"] = server.Name });
+            if (WaitFor(() => LogHas(logDir, "Window ") || game.HasExited, TimeSpan.FromSeconds(90)) && !game.HasExited)
+            {
+                return (server, game);
+            }
+
+            game.Kill();
+            var early = game.WaitForResult();
+            game.Dispose();
+            server.Dispose();
+            if (attempt == 2 || early.ExitCode != 4)
+            {
+                string logs = Directory.Exists(logDir) ? string.Join("\n", Directory.GetFiles(logDir).Select(ReadShared)) : "(no log)";
+                Assert.Fail($"the window never opened (exit {early.ExitCode}): {early.Stderr}\n{logs}");
+            }
+        }
     }
 
     private static bool LogHas(string logDir, string text) =>

@@ -179,19 +179,19 @@ internal sealed class FontSet : IDisposable
         }
 
         loaded = true;
-        RegularPath = FindRegular();
+        var raster = FontRaster.Take(Sizes, FindRegular, FindBold);
+        RegularPath = raster.RegularPath;
         if (RegularPath is null)
         {
             usingDefault = true;
             return;
         }
 
-        BoldPath = FindBold(RegularPath) ?? RegularPath;
-        var codepoints = Codepoints();
+        BoldPath = raster.BoldPath;
         for (int i = 0; i < Sizes.Length; i++)
         {
-            regular[i] = Load(RegularPath, Sizes[i], codepoints);
-            bold[i] = string.Equals(BoldPath, RegularPath, StringComparison.Ordinal) ? regular[i] : Load(BoldPath, Sizes[i], codepoints);
+            regular[i] = Finish(raster.Regular[i].Upload());
+            bold[i] = ReferenceEquals(raster.Bold, raster.Regular) ? regular[i] : Finish(raster.Bold[i].Upload());
         }
 
         if (regular[0].Texture.Id == 0)
@@ -200,14 +200,20 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    private static Font Load(string path, int size, int[] codepoints)
+    /// <summary>Starts rasterising the font on a worker thread, for the first frame to find it ready.</summary>
+    public static void Prepare() => FontRaster.Prepare(Sizes, FindRegular, FindBold);
+
+    private static Font Finish(Font font)
     {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         if (font.Texture.Id != 0)
         {
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            font.Texture = texture;
+            if (font.Texture.Mipmaps <= 1)
+            {
+                var texture = font.Texture;
+                Raylib.GenTextureMipmaps(ref texture);
+                font.Texture = texture;
+            }
+
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
 

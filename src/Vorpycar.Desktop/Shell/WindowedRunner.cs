@@ -52,6 +52,8 @@ internal sealed class WindowedRunner
     /// <summary>Runs until the window closes, the game quits, or the frames, script or bench end; returns the exit status.</summary>
     public int Run(IReadOnlyList<ScriptCommand>? scriptCommands, string? startScene)
     {
+        // The font needs no window to be rasterised, and opening one takes a while.
+        FontSet.Prepare();
         OpenWindow();
         try
         {

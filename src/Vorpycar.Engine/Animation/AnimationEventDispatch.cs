@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Vorpycar.Engine.Objects;
 using Vorpycar.Engine.Timing;
@@ -84,6 +85,8 @@ internal static class AnimationEventDispatch
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070:UnrecognizedReflectionPattern", Justification = "The published game keeps every member of its own assemblies (they are rooted), and components and behaviours are the game's own types.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075:UnrecognizedReflectionPattern", Justification = "The published game keeps every member of its own assemblies (they are rooted), and components and behaviours are the game's own types.")]
     private static Receiver FindWithArgument(Type type, string name, Type argumentType)
     {
         for (var t = type; t is not null; t = t.BaseType)

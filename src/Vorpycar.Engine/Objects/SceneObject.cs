@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vorpycar.Engine.Scenes;
 
 namespace Vorpycar.Engine.Objects;
@@ -88,6 +89,7 @@ public sealed class SceneObject
         return component;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067:UnrecognizedReflectionPattern", Justification = "The published game keeps every member of its own assemblies (they are rooted), and components and behaviours are the game's own types.")]
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type))

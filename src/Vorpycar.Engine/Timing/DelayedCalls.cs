@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Vorpycar.Engine.Logging;
 using Vorpycar.Engine.Objects;
@@ -32,6 +33,8 @@ public sealed class DelayedCalls
     public int Count => entries.Count;
 
     /// <summary>Finds a parameterless instance method by exact name on the class or its bases, private ones included.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070:UnrecognizedReflectionPattern", Justification = "The published game keeps every member of its own assemblies (they are rooted), and components and behaviours are the game's own types.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075:UnrecognizedReflectionPattern", Justification = "The published game keeps every member of its own assemblies (they are rooted), and components and behaviours are the game's own types.")]
     public static MethodInfo? FindMethod(Type type, string name)
     {
         lock (CacheGate)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Vorpycar.Game.Shell;
@@ -19,6 +20,7 @@ public static class GameStatics
     public static IReadOnlyList<FieldInfo> All => Fields.Value;
 
     /// <summary>Sets every instance reference to absent and every flag to its value at program start (false unless the type says otherwise).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072:UnrecognizedReflectionPattern", Justification = "The published game keeps every member of its own assemblies (they are rooted), so its statics and reset methods are all found.")]
     public static void Reset()
     {
         foreach (var field in Fields.Value)
@@ -34,6 +36,7 @@ public static class GameStatics
 
     // Constants, read-only tables and compiler-made fields are not state: only fields a behaviour assigns. Only the
     // game's own classes: whatever a tool weaves into the assembly (a coverage or mutation probe) keeps its statics.
+    [UnconditionalSuppressMessage("Trimming", "IL2070:UnrecognizedReflectionPattern", Justification = "The published game keeps every member of its own assemblies (they are rooted), so its statics and reset methods are all found.")]
     private static FieldInfo[] FindFields() =>
         OwnTypes()
             .Where(t => !t.IsGenericTypeDefinition)
@@ -41,12 +44,14 @@ public static class GameStatics
             .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.Name.Contains('<', StringComparison.Ordinal))
             .ToArray();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070:UnrecognizedReflectionPattern", Justification = "The published game keeps every member of its own assemblies (they are rooted), so its statics and reset methods are all found.")]
     private static MethodInfo[] FindResets() =>
         OwnTypes()
             .Select(t => t.GetMethod(ResetMethodName, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes))
             .OfType<MethodInfo>()
             .ToArray();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026:RequiresUnreferencedCode", Justification = "The published game keeps every member of its own assemblies (they are rooted), so its statics and reset methods are all found.")]
     private static IEnumerable<Type> OwnTypes() =>
         typeof(GameStatics).Assembly.GetTypes().Where(t => t.Namespace is "Vorpycar.Game" || t.Namespace?.StartsWith("Vorpycar.Game.", StringComparison.Ordinal) == true);
 }
