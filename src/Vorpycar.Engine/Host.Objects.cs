@@ -119,6 +119,11 @@ public sealed partial class Host
                 {
                     SyncBehaviour(b);
                 }
+                else if (c is UI.RectTransform rt && o.ActiveInHierarchy && !rt.IsRemoved)
+                {
+                    // The interface's pass skips inactive branches: one switched on is brought up to date here.
+                    rt.SyncTransform();
+                }
             }
         }
     }

@@ -73,4 +73,27 @@ public sealed class ParkingContentTests
             Assert.Contains(collider.Object.Tag, new[] { HitAndStarRule.HurdlesTag, HitAndStarRule.BarrierTag });
         }
     }
+
+    [Theory]
+    [MemberData(nameof(AllCourses))]
+    public void EveryCourse_StandsItsConesAtRest_WhereTheyWereLaid(bool bike, int index)
+    {
+        // A cone laid in another cone, a bollard or a parked vehicle would wake at once and be thrown out of it.
+        var course = (bike ? BikeCourses.All : CarCourses.All)[index];
+        var host = new Host(new HostOptions { ThrowOnCallbackException = true });
+        var lot = host.CreateObject("Lot");
+        Prefabs.Road.Ground(lot, new Vector3(0f, CourseKit.GroundTop, 0f), new Vector2(900f, 900f), new Engine.Rendering.Material("Grass"));
+        var root = host.CreateObject("Course");
+        CourseBuilder.Lay(root, course, new Engine.Rendering.Material("Walls"), index);
+        var cones = root.GetComponentsInChildren<Rigidbody>().Where(b => b.Object.Name == "Cone").ToList();
+        var laid = cones.Select(c => c.Transform.Position).ToList();
+
+        host.Step(60);
+
+        for (int i = 0; i < cones.Count; i++)
+        {
+            Assert.True(cones[i].IsSleeping, $"cone {i} at {laid[i]} woke up");
+            Assert.True(Vector3.Distance(laid[i], cones[i].Transform.Position) < 0.001f, $"cone {i} moved from {laid[i]} to {cones[i].Transform.Position}");
+        }
+    }
 }

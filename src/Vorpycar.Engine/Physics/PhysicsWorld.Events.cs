@@ -161,7 +161,17 @@ public sealed partial class PhysicsWorld
         for (int b = 0; b < movingBodies.Count; b++)
         {
             var m = movingBodies[b];
-            foreach (var arbiter in m.Body.Contacts)
+            var contactsOfM = m.Body.Contacts;
+            if (m.Asleep && m.RestingContactsLayout == contactLayout && m.RestingContactCount == contactsOfM.Count)
+            {
+                // Asleep since its contacts were last read and nothing was built, moved or removed since: the
+                // solver has not touched them.
+                contactsNow.AddRange(m.RestingContacts!);
+                continue;
+            }
+
+            int first = contactsNow.Count;
+            foreach (var arbiter in contactsOfM)
             {
                 var otherBody = arbiter.Body1 == m.Body ? arbiter.Body2 : arbiter.Body1;
                 if (otherBody.Tag is not BodyEntry other || (!other.IsStatic && other.Id < m.Id))
@@ -190,9 +200,16 @@ public sealed partial class PhysicsWorld
 
                 contactsNow.Add(new ContactPair(PairKey(a.Body.Id, o.Body.Id), data.Key.Key1, data.Key.Key2, a, o, point, normalTowardsA));
             }
+
+            RememberRestingContacts(m, contactsNow, first);
         }
 
-        contactsNow.Sort(ContactPair.Order);
+        // Bodies are walked in id order, so the pairs mostly come sorted already: sorting them again costs more than looking.
+        if (!InOrder(contactsNow))
+        {
+            contactsNow.Sort(ContactPair.Order);
+        }
+
         contactStep++;
         foreach (var pair in contactsNow)
         {
@@ -200,6 +217,39 @@ public sealed partial class PhysicsWorld
         }
 
         contacts.Update(new ContactChanges(contactEvents, contactLastTouched, contactStep));
+    }
+
+    private static bool InOrder(List<ContactPair> pairs)
+    {
+        for (int i = 1; i < pairs.Count; i++)
+        {
+            if (ContactPair.Order(pairs[i - 1], pairs[i]) > 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Keeps a sleeping body's contacts, just read, for the steps it sleeps through; an awake body keeps none.</summary>
+    private void RememberRestingContacts(BodyEntry m, List<ContactPair> read, int first)
+    {
+        if (!m.Asleep)
+        {
+            m.RestingContactsLayout = -1;
+            return;
+        }
+
+        var kept = m.RestingContacts ??= [];
+        kept.Clear();
+        for (int i = first; i < read.Count; i++)
+        {
+            kept.Add(read[i]);
+        }
+
+        m.RestingContactsLayout = contactLayout;
+        m.RestingContactCount = m.Body.Contacts.Count;
     }
 
     /// <summary>
@@ -347,7 +397,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Two touching sides: A is the moving side (the lower id when both move).</summary>
-    private readonly record struct ContactPair(long Key, ulong Shape1, ulong Shape2, ColliderEntry A, ColliderEntry B, Vector3 Point, Vector3 NormalTowardsA) : IKeyedPair
+    internal readonly record struct ContactPair(long Key, ulong Shape1, ulong Shape2, ColliderEntry A, ColliderEntry B, Vector3 Point, Vector3 NormalTowardsA) : IKeyedPair
     {
         public static readonly Comparison<ContactPair> Order = static (x, y) =>
         {

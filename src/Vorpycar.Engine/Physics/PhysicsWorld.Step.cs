@@ -139,6 +139,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // A static with contacts moved: those it touches are not where they were read.
+            if (s.Body.Contacts.Count > 0)
+            {
+                contactLayout++;
+            }
+
             var ce = s.Colliders.Count > 0 ? s.Colliders[0] : null;
             if (ce is not null && !ce.Collider.StaticOnly && FindOwner(ce.Collider) is { } owner)
             {
@@ -217,7 +223,7 @@ public sealed partial class PhysicsWorld
         var comTarget = (m.MoveTargetPosition ?? m.OriginPosition()) + Vector3.Transform(m.CenterOfMass, rotTarget);
         m.Body.Velocity = m.MaskLinear((comTarget - comNow) / dt).ToJitter();
         m.Body.AngularVelocity = m.MaskAngular(JitterMath.AngularVelocityBetween(rotNow, rotTarget, dt)).ToJitter();
-        m.Body.SetActivationState(true);
+        m.Wake();
         m.MoveTargetPosition = null;
         m.MoveTargetRotation = null;
     }
@@ -253,9 +259,9 @@ public sealed partial class PhysicsWorld
 
             body.Velocity = m.MaskLinear(v).ToJitter();
             body.AngularVelocity = m.MaskAngular(w).ToJitter();
-            if (!body.IsActive)
+            if (!body.IsActive || m.HoldAsleep)
             {
-                body.SetActivationState(true);
+                m.Wake();
             }
 
             m.ClearForces();
@@ -294,10 +300,17 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < movingBodies.Count; i++)
         {
             var m = movingBodies[i];
+            m.HoldAsleep = false;
             var body = m.Body;
             bool held = m.Frozen != RigidbodyConstraints.None && HoldFrozenAxes(m);
             if (!body.IsActive)
             {
+                if (held)
+                {
+                    // Put back on its axes while asleep: its contacts are no longer where they were read.
+                    contactLayout++;
+                }
+
                 // Falling asleep: what the next steps would note before stepping it is what it holds now.
                 if (!m.Asleep || held)
                 {
@@ -379,9 +392,9 @@ public sealed partial class PhysicsWorld
                 world.DynamicTree.Query(proxyScratch, box);
                 foreach (var proxy in proxyScratch)
                 {
-                    if (proxy is RigidBodyShape { RigidBody: { } other } && other.MotionType != MotionType.Static && !other.IsActive)
+                    if (proxy is RigidBodyShape { RigidBody: { Tag: BodyEntry other } } && !other.IsStatic && !other.Body.IsActive)
                     {
-                        other.SetActivationState(true);
+                        other.Wake();
                     }
                 }
             }

@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // Some moving body was awake when the last step ended.
     private bool anyAwake;
+
+    // Counts builds, removals and static moves: a sleeping body's contacts read at one count hold until the next.
+    private long contactLayout;
     private readonly List<RigidBodyShape> shapeScratch = [];
     private static int openCount;
     private int nextId = 1;
@@ -71,7 +74,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             world.Gravity = value.ToJitter();
             foreach (var b in movingBodies)
             {
-                b.Body.SetActivationState(true);
+                b.Wake();
             }
         }
     }
@@ -175,6 +178,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         entry.ApplyDamping();
         MarkBodyChanged(entry);
 
+        // Only the first time: a body that comes back may have been knocked about before it left.
+        entry.HoldAsleep = rb.StartsAsleep && !rb.Joined && rb.StoredVelocity == Vector3.Zero && rb.StoredAngularVelocity == Vector3.Zero;
+        rb.Joined = true;
+
         // Colliders below that were static, or belonged to a body further up, now belong here.
         foreach (var c in rb.GetComponentsInChildren<Collider>())
         {
@@ -201,6 +208,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         entry.Removed = true;
         entry.UnwatchDriver();
         contactsReadAtRest = false;
+        contactLayout++;
         movingBodies.Remove(entry);
         dirtyBodies.Remove(entry);
 
@@ -272,7 +280,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             MarkBodyChanged(entry);
         }
 
-        entry.Body.SetActivationState(true);
+        entry.Wake();
     }
 
     /// <summary>Puts the body where its transform now is, keeping its velocity.</summary>
@@ -293,7 +301,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         entry.RememberDriver();
         entry.Pin();
         entry.Stirred = true;
-        entry.Body.SetActivationState(true);
+        entry.Wake();
     }
 
     /// <summary>Queues a static body whose transform code changed; the next step looks at it.</summary>
@@ -368,6 +376,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         ForgetShapes(entry);
         entry.Removed = true;
         contactsReadAtRest = false;
+        contactLayout++;
         entry.Collider.Entry = null;
         owner.Colliders.Remove(entry);
         if (owner.IsStatic)
@@ -427,6 +436,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private void Build(BodyEntry entry)
     {
         entry.NeedsBuild = false;
+        contactLayout++;
         foreach (var ce in entry.Colliders)
         {
             ForgetShapes(ce);
@@ -510,7 +520,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
 
         entry.Stirred = true;
-        entry.Body.SetActivationState(true);
+        entry.Body.SetActivationState(!entry.HoldAsleep);
     }
 
     /// <summary>A child collider re-parented away from the body goes to its new owner, or stands alone.</summary>
@@ -643,6 +653,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         /// </summary>
         public bool Asleep { get; set; }
 
+        /// <summary>The contacts read when the body was last seen asleep, while <see cref="RestingContactsLayout"/> holds.</summary>
+        public List<ContactPair>? RestingContacts { get; set; }
+
+        /// <summary>The world's layout count when <see cref="RestingContacts"/> were read; -1 when there are none.</summary>
+        public long RestingContactsLayout { get; set; } = -1;
+
+        /// <summary>How many contacts the solver listed for the body then.</summary>
+        public int RestingContactCount { get; set; }
+
+        /// <summary>The body joined the world asleep and no step has run since: building it leaves it asleep.</summary>
+        public bool HoldAsleep { get; set; }
+
         /// <summary>Some collider sits on an object below the body's, whose moves the step has to look for.</summary>
         public bool Compound { get; set; }
 
@@ -688,6 +710,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             PinnedPosition = Body.Position.ToNumerics();
             PinnedRotation = Body.Orientation.ToNumerics();
+        }
+
+        /// <summary>Wakes the body at the next step, even one that joined asleep and has not been stepped yet.</summary>
+        public void Wake()
+        {
+            HoldAsleep = false;
+            Body.SetActivationState(true);
         }
 
         public void AddLinearImpulse(Vector3 impulse)
@@ -794,7 +823,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             Body.AngularVelocity = angular.ToJitter();
             if (linear != Vector3.Zero || angular != Vector3.Zero)
             {
-                Body.SetActivationState(true);
+                Wake();
             }
         }
 

@@ -62,7 +62,7 @@ public sealed class Rigidbody : Behaviour
             if (Entry is { } e)
             {
                 e.Body.AffectedByGravity = value;
-                e.Body.SetActivationState(true);
+                e.Wake();
             }
         }
     }
@@ -202,6 +202,9 @@ public sealed class Rigidbody : Behaviour
 
     internal PhysicsWorld.BodyEntry? Entry { get; set; }
 
+    /// <summary>The body has been in a world before.</summary>
+    internal bool Joined { get; set; }
+
     internal bool HasCenterOfMassOverride => centerOfMass.HasValue;
 
     internal Vector3 CenterOfMassOverride => centerOfMass ?? Vector3.Zero;
@@ -332,9 +335,16 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>
+    /// Set before the body first joins the world: it joins asleep, as if it had already settled where it was put,
+    /// so a prop laid at rest (a cone on the ground) costs the solver nothing until something touches it. A body
+    /// that leaves the world and comes back joins awake.
+    /// </summary>
+    public bool StartsAsleep { get; set; }
+
     public void Sleep() => Entry?.Body.SetActivationState(false);
 
-    public void WakeUp() => Entry?.Body.SetActivationState(true);
+    public void WakeUp() => Entry?.Wake();
 
     internal MotionType MotionType => isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 
@@ -349,7 +359,11 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnDisabled() => PhysicsWorld.Existing(Host)?.RemoveBody(this);
 
-    protected internal override void OnCloned() => Entry = null;
+    protected internal override void OnCloned()
+    {
+        Entry = null;
+        Joined = false;
+    }
 
     private Vector3 ToImpulse(Vector3 force, ForceMode mode, float dt) => mode switch
     {

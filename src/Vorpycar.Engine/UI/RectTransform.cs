@@ -40,6 +40,9 @@ public sealed class RectTransform : Component
     private Vector2 lastWrittenLocal;
     private int writtenVersion = -1;
 
+    // The canvas size the last showing-only pass of this (canvas) rect was made for.
+    private Vector2? showingSyncedFor;
+
     public Vector2 AnchorMin
     {
         get => anchorMin;
@@ -318,7 +321,21 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Writes the transform mirror of this rect and of every rect below it.</summary>
-    public void SyncTree() => SyncTree(null);
+    public void SyncTree() => SyncTree(null, showingOnly: false);
+
+    /// <summary>
+    /// The interface's pass every frame: writes the mirrors of this rect and the active rects below it. An
+    /// inactive branch keeps what it was last given: every change to a rect writes its own branch at once, and a
+    /// branch is written again as it is switched on. When the canvas's size has changed since the last pass,
+    /// every rect is written, active or not.
+    /// </summary>
+    internal void SyncShowing()
+    {
+        var size = Object.GetComponent<Canvas>() is { } canvas ? canvas.Size : Vector2.Zero;
+        bool resized = showingSyncedFor != size;
+        showingSyncedFor = size;
+        SyncTree(null, showingOnly: !resized);
+    }
 
     /// <summary>Writes <see cref="Objects.Transform.LocalPosition"/> from the anchored position, adopting any outside move first.</summary>
     internal void SyncTransform() => SyncTransform(null);
@@ -328,10 +345,10 @@ public sealed class RectTransform : Component
     /// of walking back up the tree, which made a refresh cost the depth of the tree for every element. Only
     /// sizes are needed here; the canvas matrices are left to whoever draws or hit-tests.
     /// </summary>
-    private void SyncTree(UiRect? parentRect)
+    private void SyncTree(UiRect? parentRect, bool showingOnly)
     {
         SyncTransform(parentRect);
-        SyncChildren(Transform, OwnRect(parentRect));
+        SyncChildren(Transform, OwnRect(parentRect), showingOnly);
     }
 
     /// <summary>This rect's <see cref="LocalRect"/>, inside a parent rect when it is already known.</summary>
@@ -380,20 +397,25 @@ public sealed class RectTransform : Component
     }
 
     /// <summary><paramref name="parent"/>: the rect above the children, when it is known for certain.</summary>
-    private static void SyncChildren(Transform t, UiRect? parent)
+    private static void SyncChildren(Transform t, UiRect? parent, bool showingOnly)
     {
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
+            if (showingOnly && !child.Object.ActiveInHierarchy)
+            {
+                continue;
+            }
+
             var rt = child.Object.GetComponent<RectTransform>();
             if (rt is not null)
             {
-                rt.SyncTree(parent);
+                rt.SyncTree(parent, showingOnly);
             }
             else
             {
                 // A canvas without a rect in between is given one when its children ask for their parent rect.
-                SyncChildren(child, child.Object.GetComponent<Canvas>() is null ? parent : null);
+                SyncChildren(child, child.Object.GetComponent<Canvas>() is null ? parent : null, showingOnly);
             }
         }
     }

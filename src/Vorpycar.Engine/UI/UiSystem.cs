@@ -299,7 +299,7 @@ public sealed class UiSystem
 
         layouts.Clear();
         sliders.Clear();
-        canvas.RectTransform.SyncTree();
+        canvas.RectTransform.SyncShowing();
     }
 
     /// <summary>Layouts and sliders on active objects, parents before children, as GetComponentsInChildren finds them.</summary>

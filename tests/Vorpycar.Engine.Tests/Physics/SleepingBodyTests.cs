@@ -115,4 +115,129 @@ public class SleepingBodyTests
 
         Assert.InRange(box.Transform.Position.Y, 1.6f, 1.8f);
     }
+
+    /// <summary>A box that joins the world asleep, held a hand's width above the floor so any step it takes shows.</summary>
+    private static Rigidbody PropHeldAsleep(Host host, float y = 0.6f)
+    {
+        var obj = host.CreateObject("Prop");
+        obj.Transform.Position = new Vector3(0f, y, 0f);
+        obj.AddComponent<BoxCollider>();
+        return obj.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = 3f;
+            r.StartsAsleep = true;
+        });
+    }
+
+    [Fact]
+    public void ABodyThatStartsAsleep_StaysWhereItWasPut_UntilAnotherBodyHitsIt()
+    {
+        var host = NewHost();
+        BoxFloor(host);
+        var prop = PropHeldAsleep(host);
+        host.Steps(120);
+        Assert.True(prop.IsSleeping);
+        Assert.Equal(0.6f, prop.Transform.Position.Y, 4);
+
+        var rock = DynamicBox(host, new Vector3(0.3f, 3f, 0f), mass: 20f, name: "Rock");
+        host.Steps(120);
+
+        Assert.True(prop.Transform.Position.Y < 0.55f || MathF.Abs(prop.Transform.Position.X) > 0.05f, $"the prop should have been knocked, it is at {prop.Transform.Position}");
+        Assert.True(rock.Transform.Position.Y < 2f);
+    }
+
+    [Theory]
+    [InlineData("woken")]
+    [InlineData("pushed")]
+    [InlineData("velocity set")]
+    [InlineData("woken, then its collider resized")]
+    public void ABodyThatStartsAsleep_IsWokenByCode_BeforeItsFirstStep(string change)
+    {
+        var host = NewHost();
+        BoxFloor(host);
+        var prop = PropHeldAsleep(host, y: 3f);
+        switch (change)
+        {
+            case "woken":
+                prop.WakeUp();
+                break;
+            case "pushed":
+                prop.AddForce(new Vector3(30f, 0f, 0f), ForceMode.Impulse);
+                break;
+            case "woken, then its collider resized":
+                prop.WakeUp();
+                prop.Object.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 1f, 1.2f);
+                break;
+            default:
+                prop.Velocity = new Vector3(6f, 0f, 0f);
+                break;
+        }
+
+        host.Steps(90);
+
+        Assert.InRange(prop.Transform.Position.Y, 0.4f, 0.6f);
+        if (change is "pushed" or "velocity set")
+        {
+            Assert.True(prop.Transform.Position.X > 1f, $"the prop should have moved along x, it is at {prop.Transform.Position}");
+        }
+    }
+
+    [Fact]
+    public void ABodyThatStartsAsleep_JoinsAwake_WhenItComesBack()
+    {
+        var host = NewHost();
+        BoxFloor(host);
+        var prop = PropHeldAsleep(host, y: 3f);
+        host.Steps(10);
+        Assert.Equal(3f, prop.Transform.Position.Y, 4);
+
+        prop.Object.SetActive(false);
+        host.Steps(1);
+        prop.Object.SetActive(true);
+        host.Steps(90);
+
+        Assert.InRange(prop.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Theory]
+    [InlineData("floor removed")]
+    [InlineData("floor moved away")]
+    [InlineData("box removed")]
+    [InlineData("floor shrunk")]
+    public void ASleepingBodysContact_EndsWhenWhatItRestsOnGoes(string change)
+    {
+        // A sleeping body's contacts are not read again while it sleeps; what ends them must still be heard.
+        var host = NewHost();
+        var floor = BoxFloor(host);
+        var box = DynamicBox(host, new Vector3(0f, 0.5f, 0f), mass: 10f);
+        var log = box.Object.AddComponent<ContactLog>();
+        host.Steps(400);
+        Assert.True(box.IsSleeping, "the box should be asleep by now");
+        Assert.Equal(1, log.Count("start Floor"));
+        var floorLog = floor.AddComponent<ContactLog>();
+
+        switch (change)
+        {
+            case "floor removed":
+                floor.SetActive(false);
+                break;
+            case "floor moved away":
+                floor.Transform.Position = new Vector3(0f, -30f, 0f);
+                break;
+            case "floor shrunk":
+                floor.GetComponent<BoxCollider>()!.Size = new Vector3(40f, 0.2f, 40f);
+                break;
+            default:
+                box.Object.SetActive(false);
+                break;
+        }
+
+        host.Steps(30);
+
+        var ended = change == "box removed" ? floorLog : log;
+        Assert.Equal(1, ended.Count(change == "box removed" ? "end Box" : "end Floor"));
+
+        // A shrunk floor is still under the box: it drops onto it and the contact begins again.
+        Assert.Equal(change == "floor shrunk" ? 2 : 1, log.Count("start Floor"));
+    }
 }

@@ -63,6 +63,49 @@ public class RectTransformTests
         Assert.Equal(new Vector2(-20, -10), corner.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData("window resized")]
+    [InlineData("moved under another parent")]
+    [InlineData("parent resized")]
+    public void AHiddenPanel_IsWhereItsLayoutSays_TheMomentItIsShown(string change)
+    {
+        // The interface's pass every frame leaves hidden branches alone; showing one must not draw it stale.
+        var f = new UiFixture();
+        var frame = f.Host.CreateUiObject("Frame", f.Canvas.Transform, Vector2.Zero, Vector2.Zero).Stretch(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-100, 300));
+        var other = f.Host.CreateUiObject("Other", f.Canvas.Transform, new Vector2(300, 100), new Vector2(200, 100));
+        var panel = f.Host.CreateUiObject("Panel", frame.Transform, new Vector2(0, 0), new Vector2(200, 50)).Anchor(Vector2.One, Vector2.One);
+        var label = f.Host.CreateUiObject("Label", panel.Transform, new Vector2(-10, -10), new Vector2(20, 20)).Anchor(Vector2.Zero, Vector2.Zero);
+        panel.Object.SetActive(false);
+        f.Host.Step();
+
+        switch (change)
+        {
+            case "window resized":
+                f.Host.Input.ScreenSize = new Vector2(1440, 540);
+                f.Host.Step(3);
+
+                // A resize lays out hidden branches too, for code that reads where a hidden element would be.
+                AssertNear(label.CanvasPosition, Flat(label.Transform.Position));
+                break;
+            case "moved under another parent":
+                panel.Transform.SetParent(other.Transform, keepWorldPose: false);
+                f.Host.Step(3);
+                break;
+            default:
+                frame.SizeDelta = new Vector2(600, 200);
+                f.Host.Step(3);
+                break;
+        }
+
+        panel.Object.SetActive(true);
+
+        // The transforms (what is drawn and hit) mirror the layout, worked out from the rects alone.
+        var parent = panel.Transform.Parent!.Object.GetComponent<RectTransform>()!;
+        AssertNear(parent.CanvasPosition + (parent.Rect.Size * 0.5f), panel.CanvasPosition);
+        AssertNear(panel.CanvasPosition, Flat(panel.Transform.Position));
+        AssertNear(label.CanvasPosition, Flat(label.Transform.Position));
+    }
+
     [Fact]
     public void MovesMadeOnTheTransform_AreTakenIntoTheAnchoredPosition()
     {

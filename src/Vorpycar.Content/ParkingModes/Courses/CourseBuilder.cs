@@ -16,6 +16,9 @@ namespace Vorpycar.Content.ParkingModes.Courses;
 internal sealed class CourseBuilder
 {
     private const float ConeGap = 3f;
+
+    // Cones whose centres are closer than this would stand in each other (joined edge runs share their ends).
+    private const float ConeSpacing = 0.5f;
     private const float PointGap = 3f;
 
     private static readonly Vector4[] ParkedPaints = [Palette.CarBlue, Palette.CarSilver, Palette.CarGreen, Palette.TaxiYellow, Palette.CarOrange, Palette.CarRed];
@@ -33,6 +36,11 @@ internal sealed class CourseBuilder
     private Edge edge;
     private RouteStage leg;
     private int parked;
+
+    // Where cones, bollards and parked vehicles already stand, so no cone is put inside one of them.
+    private readonly List<Vector3> cones = [];
+    private readonly List<Vector3> bollards = [];
+    private readonly List<(Vector3 Centre, float Heading, Vector2 Half)> parkedSpots = [];
 
     private CourseBuilder(SceneObject root, Course course, Material wallColour, int seed)
     {
@@ -179,11 +187,11 @@ internal sealed class CourseBuilder
             var at = At(side * offset, spacing * (k + 1));
             if (edge == Edge.Cones)
             {
-                CourseKit.Cone(root, at);
+                Cone(at);
             }
             else
             {
-                CourseKit.Bollard(root, at);
+                Bollard(at);
             }
         }
 
@@ -219,12 +227,13 @@ internal sealed class CourseBuilder
         float inner = (narrow * 0.5f) + 0.12f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            EdgeRun(At(side * (Half + EdgeInset), 0f), At(side * inner, funnel), sideways: false);
+            // The bollards first: a cone where the funnel meets them is left out.
             for (float z = funnel; z <= funnel + length + 0.01f; z += 1.5f)
             {
-                CourseKit.Bollard(root, At(side * inner, z));
+                Bollard(At(side * inner, z));
             }
 
+            EdgeRun(At(side * (Half + EdgeInset), 0f), At(side * inner, funnel), sideways: false);
             EdgeRun(At(side * inner, funnel + length), At(side * (Half + EdgeInset), funnel + length + funnel), sideways: false);
         }
 
@@ -309,8 +318,8 @@ internal sealed class CourseBuilder
             }
             else
             {
-                CourseKit.Cone(root, At(side * (half + 0.35f), lead + 0.3f));
-                CourseKit.Cone(root, At(side * (half + 0.35f), lead + length - 0.3f));
+                Cone(At(side * (half + 0.35f), lead + 0.3f));
+                Cone(At(side * (half + 0.35f), lead + length - 0.3f));
                 EdgeRun(At(side * (Half + EdgeInset), lead), At(side * (half + 1.2f), lead + length + 1f), sideways: false);
             }
         }
@@ -410,11 +419,59 @@ internal sealed class CourseBuilder
         if (vehicle == CourseVehicle.Bike)
         {
             CourseKit.ParkedBike(root, at, facing, paint);
+            parkedSpots.Add((at, facing, CourseKit.ParkedBikeSize * 0.5f));
         }
         else
         {
-            CourseKit.ParkedCar(root, at, facing, paint, (seed + parked) % 2 == 0 ? CarStyle.Sedan : CarStyle.Hatchback);
+            var style = (seed + parked) % 2 == 0 ? CarStyle.Sedan : CarStyle.Hatchback;
+            CourseKit.ParkedCar(root, at, facing, paint, style);
+            var (carWidth, carLength, _) = Models.CarDimensions(style);
+            parkedSpots.Add((at, facing, new Vector2(carWidth, carLength) * 0.5f));
         }
+    }
+
+    private void Bollard(Vector3 at)
+    {
+        bollards.Add(at);
+        CourseKit.Bollard(root, at);
+    }
+
+    /// <summary>
+    /// A cone at <paramref name="at"/>, unless a cone, a bollard or a parked vehicle already stands there: a cone
+    /// laid inside another would burst out of it, and one inside a parked car would be pushed into the ground.
+    /// </summary>
+    private void Cone(Vector3 at)
+    {
+        foreach (var c in cones)
+        {
+            if (Vector3.DistanceSquared(c, at) < ConeSpacing * ConeSpacing)
+            {
+                return;
+            }
+        }
+
+        float clear = CourseKit.BollardHalfWidth + CourseKit.ConeHalfWidth;
+        foreach (var b in bollards)
+        {
+            if (MathF.Abs(b.X - at.X) < clear && MathF.Abs(b.Z - at.Z) < clear)
+            {
+                return;
+            }
+        }
+
+        foreach (var (centre, facing, half) in parkedSpots)
+        {
+            var d = at - centre;
+            float across = MathF.Abs(Vector3.Dot(d, Build.Direction(facing + 90f)));
+            float along = MathF.Abs(Vector3.Dot(d, Build.Direction(facing)));
+            if (across < half.X + CourseKit.ConeHalfWidth && along < half.Y + CourseKit.ConeHalfWidth)
+            {
+                return;
+            }
+        }
+
+        cones.Add(at);
+        CourseKit.Cone(root, at);
     }
 
     private float EdgeInset => edge switch
@@ -449,10 +506,10 @@ internal sealed class CourseBuilder
         switch (style)
         {
             case Edge.Cones:
-                int cones = Math.Max(1, (int)MathF.Round(length / ConeGap));
-                for (int i = 0; i <= cones; i++)
+                int count = Math.Max(1, (int)MathF.Round(length / ConeGap));
+                for (int i = 0; i <= count; i++)
                 {
-                    CourseKit.Cone(root, Vector3.Lerp(a, b, (float)i / cones));
+                    Cone(Vector3.Lerp(a, b, (float)i / count));
                 }
 
                 break;

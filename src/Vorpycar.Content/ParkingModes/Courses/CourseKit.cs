@@ -29,17 +29,36 @@ internal static class CourseKit
     /// <summary>The ground the parking vehicles' wheels stand on: every layer but the obstacles'.</summary>
     public const int GroundMask = ~(1 << ObstacleLayer);
 
+    /// <summary>The top of the lot's ground collider, just under the painted surface: where a cone stands.</summary>
+    public const float GroundTop = -0.02f;
+
+    /// <summary>Half the width of a cone's collider.</summary>
+    public const float ConeHalfWidth = 0.21f;
+
+    /// <summary>Half the width of a bollard's collider.</summary>
+    public const float BollardHalfWidth = 0.12f;
+
+    /// <summary>The collider of a parked bike: width and length.</summary>
+    public static readonly Vector2 ParkedBikeSize = new(0.5f, 1.9f);
+
     private static Material Props => Palette.VertexColour;
 
-    /// <summary>A cone a bump knocks aside, so one clumsy moment costs one star rather than a bounce after bounce.</summary>
+    /// <summary>
+    /// A cone a bump knocks aside, so one clumsy moment costs one star rather than a bounce after bounce. It is
+    /// stood on the ground asleep, as it would settle, so the solver leaves it be until something touches it.
+    /// </summary>
     public static SceneObject Cone(SceneObject parent, Vector3 at)
     {
-        var cone = Build.Node(parent, "Cone", at + new Vector3(0f, 0.01f, 0f));
+        var cone = Build.Node(parent, "Cone", at + new Vector3(0f, GroundTop, 0f));
         cone.Tag = Hurdles;
         cone.Layer = ObstacleLayer;
         Build.Draw(cone, Meshes.Shared("parking.cone", ParkingModels.Cone), Props);
-        Build.Box(cone, new Vector3(0f, 0.39f, 0f), new Vector3(0.42f, 0.78f, 0.42f));
-        cone.AddComponent<Rigidbody>(b => b.Mass = 3f);
+        Build.Box(cone, new Vector3(0f, 0.39f, 0f), new Vector3(ConeHalfWidth * 2f, 0.78f, ConeHalfWidth * 2f));
+        cone.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = 3f;
+            b.StartsAsleep = true;
+        });
         return cone;
     }
 
@@ -49,7 +68,7 @@ internal static class CourseKit
         post.Tag = Hurdles;
         post.Layer = ObstacleLayer;
         Build.Draw(post, Meshes.Shared("parking.bollard", ParkingModels.Bollard), Props);
-        Build.Box(post, new Vector3(0f, 0.5f, 0f), new Vector3(0.24f, 1f, 0.24f));
+        Build.Box(post, new Vector3(0f, 0.5f, 0f), new Vector3(BollardHalfWidth * 2f, 1f, BollardHalfWidth * 2f));
         return post;
     }
 
@@ -188,7 +207,7 @@ internal static class CourseKit
             Build.Visual(bike, "Wheel", wheel, Props, c);
         }
 
-        Build.Box(bike, new Vector3(0f, 0.55f, 0f), new Vector3(0.5f, 1.1f, 1.9f));
+        Build.Box(bike, new Vector3(0f, 0.55f, 0f), new Vector3(ParkedBikeSize.X, 1.1f, ParkedBikeSize.Y));
         return bike;
     }
 

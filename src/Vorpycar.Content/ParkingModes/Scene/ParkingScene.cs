@@ -133,7 +133,7 @@ public static class ParkingScene
     private static void Lot(Host host)
     {
         var world = Prefabs.Build.Root(host, "Lot");
-        Road.Ground(world, new Vector3(0f, -0.02f, 0f), new Vector2(900f, 900f), Palette.Grass);
+        Road.Ground(world, new Vector3(0f, CourseKit.GroundTop, 0f), new Vector2(900f, 900f), Palette.Grass);
         var tarmac = Prefabs.Build.Visual(world, "Tarmac", Meshes.Shared("parking.lot", () => Meshes.Plane(1f, 1, 0f)), Palette.Textured("Lot Tarmac", "concrete", new Vector2(110f, 110f)), new Vector3(0f, 0.002f, 0f), scale: new Vector3(LotHalfSize * 2f, 1f, LotHalfSize * 2f));
         tarmac.GetComponent<MeshRenderer>()!.CastShadows = false;
 
