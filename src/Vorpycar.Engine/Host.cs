@@ -111,6 +111,24 @@ public sealed partial class Host
         return made;
     }
 
+    /// <summary>
+    /// As <see cref="GetOrAddService{T}(Func{T})"/>, with the host handed to <paramref name="make"/>: a static lambda
+    /// then captures nothing, so the lookups that run every frame allocate nothing.
+    /// </summary>
+    public T GetOrAddService<T>(Func<Host, T> make)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (GetService<T>() is { } existing)
+        {
+            return existing;
+        }
+
+        var made = make(this);
+        SetService(made);
+        return made;
+    }
+
     /// <summary>Adds a system stepped every fixed step after the physics-step callbacks, in the order added.</summary>
     public void AddFixedStepSystem(IFixedStepSystem system) => fixedSystems.Add(system);
 

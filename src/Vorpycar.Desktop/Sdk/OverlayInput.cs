@@ -48,8 +48,10 @@ public sealed class OverlayInput
         }
 
         var pointer = input.Pointers[0];
-        foreach (var banner in ads.VisibleBanners)
+        var banners = ads.VisibleBanners;
+        for (int i = 0; i < banners.Count; i++)
         {
+            var banner = banners[i];
             var (at, size) = ads.BoundsOf(banner);
             if (new Box(at.X, at.Y, size.X, size.Y).Contains(pointer.Position))
             {

@@ -39,16 +39,19 @@ internal sealed class OverlayView
 
     public void Draw(int width, int height)
     {
+        // Indexed: this runs every frame, and a foreach over the list interfaces allocates.
         var ads = AdSdk.Of(host);
-        foreach (var banner in ads.VisibleBanners)
+        var banners = ads.VisibleBanners;
+        for (int i = 0; i < banners.Count; i++)
         {
-            var (at, size) = ads.BoundsOf(banner);
-            DrawBanner(banner, new Box(at.X, at.Y, size.X, size.Y));
+            var (at, size) = ads.BoundsOf(banners[i]);
+            DrawBanner(banners[i], new Box(at.X, at.Y, size.X, size.Y));
         }
 
-        foreach (var overlay in SdkOverlays.Of(host).Shown)
+        var shown = SdkOverlays.Of(host).Shown;
+        for (int i = 0; i < shown.Count; i++)
         {
-            switch (overlay)
+            switch (shown[i])
             {
                 case FullScreenAdView ad:
                     DrawAd(ad, width, height);

@@ -147,9 +147,11 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        // Indexed: cameras look their lens up here every frame, and a foreach over the list interface allocates.
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).Object.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -225,9 +227,10 @@ public sealed class SceneObject
         }
 
         AddComponentsTo(list);
-        foreach (var child in Transform.Children)
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            child.Object.CollectInChildren(list, includeInactive);
+            t.GetChild(i).Object.CollectInChildren(list, includeInactive);
         }
     }
 

@@ -38,6 +38,13 @@ public static class Sprites
     public static Texture? TextureOf(Sprite sprite) =>
         TextureLibrary.Find(sprite.ProceduralKey) ?? TextureLibrary.Find(sprite.TextureName);
 
+    /// <summary>Starts painting the sprite's pixels ahead of its first draw (see <see cref="TextureLibrary.Prepare"/>).</summary>
+    public static void Prepare(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        TextureLibrary.Prepare(sprite.ProceduralKey is { } key && TextureLibrary.Has(key) ? key : sprite.TextureName);
+    }
+
     private static void Add(Sprite sprite) => Registered[Normalize(sprite.Name)] = sprite;
 
     private static string Normalize(string name) => name.Trim().ToLowerInvariant().Replace('-', '_').Replace(' ', '_');

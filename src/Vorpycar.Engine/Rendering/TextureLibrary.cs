@@ -78,6 +78,40 @@ public static class TextureLibrary
 
     public static Texture Get(string name) => Find(name) ?? throw new KeyNotFoundException($"No texture named '{name}'.");
 
+    /// <summary>
+    /// Starts painting <paramref name="name"/> on a thread-pool thread if nothing has yet, and returns at once: an
+    /// icon costs a millisecond or more to paint, which the frame that first shows it would otherwise pay. Asking
+    /// for the texture meanwhile waits for that painting (or does it, if it has not begun); a painter that fails
+    /// fails there, as it would have without this. Unknown names are ignored.
+    /// </summary>
+    public static void Prepare(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || Made.ContainsKey(name) || !Generators.TryGetValue(name, out var generate))
+        {
+            return;
+        }
+
+        // The entry goes in on the caller's thread, so a later Register of the name still replaces it.
+        var made = Made.GetOrAdd(name, new Lazy<Texture>(generate, LazyThreadSafetyMode.ExecutionAndPublication));
+        if (!made.IsValueCreated)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(Paint, made, preferLocal: false);
+        }
+    }
+
+    private static void Paint(Lazy<Texture> made)
+    {
+        try
+        {
+            _ = made.Value;
+        }
+#pragma warning disable CA1031 // The lazy keeps the failure and hands it to whoever asks for the texture.
+        catch (Exception)
+#pragma warning restore CA1031
+        {
+        }
+    }
+
     private static Texture Shape(string name, int size, Action<PixelCanvas> paint)
     {
         var c = new PixelCanvas(size, size);

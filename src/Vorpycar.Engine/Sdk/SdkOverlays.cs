@@ -37,7 +37,7 @@ public sealed class SdkOverlays
     public static SdkOverlays Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.GetOrAddService(() => new SdkOverlays(host));
+        return host.GetOrAddService(static h => new SdkOverlays(h));
     }
 
     /// <summary>The topmost shown overlay of type <typeparamref name="T"/>, or null.</summary>

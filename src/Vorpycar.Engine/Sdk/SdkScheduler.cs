@@ -65,10 +65,10 @@ public sealed class SdkScheduler
     public static SdkScheduler Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.GetOrAddService(() =>
+        return host.GetOrAddService(static h =>
         {
-            var scheduler = new SdkScheduler(host.Log);
-            host.FrameStarting += () => scheduler.Advance(host.Time.RealSeconds);
+            var scheduler = new SdkScheduler(h.Log);
+            h.FrameStarting += () => scheduler.Advance(h.Time.RealSeconds);
             return scheduler;
         });
     }

@@ -1,3 +1,5 @@
+using Vorpycar.Engine.Rendering;
+
 namespace Vorpycar.Engine.UI;
 
 public enum ImageType
@@ -37,8 +39,21 @@ public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
     private int fillOrigin;
+    private Sprite? sprite;
 
-    public Sprite? Sprite { get; set; }
+    /// <summary>Setting one starts painting its texture in the background, so showing it later does not stall a frame.</summary>
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            sprite = value;
+            if (value is not null)
+            {
+                Sprites.Prepare(value);
+            }
+        }
+    }
 
     public ImageType Type { get; set; } = ImageType.Simple;
 

@@ -462,8 +462,10 @@ public sealed class UiNavigation
 
     private void WatchPointers(InputState input)
     {
-        foreach (var p in input.Pointers)
+        var pointers = input.Pointers;
+        for (int i = 0; i < pointers.Count; i++)
         {
+            var p = pointers[i];
             if (p.Id == 0)
             {
                 if (lastMouse is { } last && last != p.Position)

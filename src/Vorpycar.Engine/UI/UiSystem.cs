@@ -119,11 +119,12 @@ public sealed class UiSystem
     public bool PointerOverUi(int pointerId)
     {
         Update();
-        foreach (var p in Host.Input.Pointers)
+        var pointers = Host.Input.Pointers;
+        for (int i = 0; i < pointers.Count; i++)
         {
-            if (p.Id == pointerId)
+            if (pointers[i].Id == pointerId)
             {
-                return Raycast(p.Position) is not null;
+                return Raycast(pointers[i].Position) is not null;
             }
         }
 
@@ -561,13 +562,19 @@ public sealed class UiSystem
         float wheel = Host.Input.ScrollDelta;
         if (wheel != 0f && tracks.TryGetValue(0, out var mouse))
         {
-            var hit = Raycast(mouse.Position);
-            var handler = FindHandler<IScrollHandler>(hit);
-            if (handler is not null)
-            {
-                var e = new PointerEvent(this, 0, mouse.Position) { Hit = hit };
-                Safe(handler, nameof(IScrollHandler.OnScroll), () => handler.OnScroll(e, wheel));
-            }
+            Scroll(mouse, wheel);
+        }
+    }
+
+    // Apart from ProcessPointers so the closure over the wheel is made only when the wheel turns, not every frame.
+    private void Scroll(PointerTrack mouse, float wheel)
+    {
+        var hit = Raycast(mouse.Position);
+        var handler = FindHandler<IScrollHandler>(hit);
+        if (handler is not null)
+        {
+            var e = new PointerEvent(this, 0, mouse.Position) { Hit = hit };
+            Safe(handler, nameof(IScrollHandler.OnScroll), () => handler.OnScroll(e, wheel));
         }
     }
 
@@ -737,13 +744,17 @@ public sealed class UiSystem
         track.Event = null;
     }
 
+    // Runs every frame: the closures live in ChangeHover, so staying on the same handler allocates nothing.
     private void Hover(PointerTrack track, IPointerHoverHandler? now)
     {
-        if (ReferenceEquals(track.Hover, now))
+        if (!ReferenceEquals(track.Hover, now))
         {
-            return;
+            ChangeHover(track, now);
         }
+    }
 
+    private void ChangeHover(PointerTrack track, IPointerHoverHandler? now)
+    {
         var e = new PointerEvent(this, track.Id, track.Position);
         if (track.Hover is { } old && IsLive(old))
         {

@@ -1,4 +1,6 @@
 using Vorpycar.Engine.Rendering;
+using Vorpycar.Engine.Tests.UI;
+using Vorpycar.Engine.UI;
 
 namespace Vorpycar.Engine.Tests.Rendering;
 
@@ -44,6 +46,40 @@ public class TextureTests
         Assert.Same(custom, TextureLibrary.Get("test/custom"));
         Assert.Equal(1f, TextureLibrary.Get("test/custom").GetPixel(1, 0).Y);
         Assert.Throws<ArgumentException>(() => new Texture("bad", 2, 2, new byte[3]));
+    }
+
+    [Fact]
+    public void AnImagesSprite_IsPaintedAheadOffTheMainThread_OnceForGood_AndAPainterThatFailsFailsWhereTheTextureIsAsked()
+    {
+        string name = "test/ahead";
+        int painted = 0;
+        int paintedOn = -1;
+        TextureLibrary.Register(name, () =>
+        {
+            paintedOn = Environment.CurrentManagedThreadId;
+            Interlocked.Increment(ref painted);
+            return new Texture(name, 2, 2);
+        });
+        var image = new UiFixture().Panel("Icon", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(10, 10));
+        image.Sprite = new Sprite("ahead", name);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 1, 10_000), "nothing painted the sprite before it was drawn");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, paintedOn);
+        Assert.Equal(name, Sprites.TextureOf(image.Sprite)!.Name);
+        image.Sprite = new Sprite("again", name);
+        Assert.Same(TextureLibrary.Get(name), Sprites.TextureOf(image.Sprite));
+        Assert.Equal(1, painted);
+
+        // The failure waits for the draw that needs the texture, instead of taking a worker thread down with it.
+        string broken = "test/ahead-broken";
+        int tries = 0;
+        TextureLibrary.Register(broken, () =>
+        {
+            Interlocked.Increment(ref tries);
+            throw new InvalidOperationException("no paint");
+        });
+        image.Sprite = new Sprite("broken", broken);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref tries) == 1, 10_000), "the painter never ran");
+        Assert.Throws<InvalidOperationException>(() => Sprites.TextureOf(image.Sprite));
     }
 
     private static float Diff(Texture t, int x0, int x1, int y)

@@ -123,7 +123,7 @@ public sealed class AdSdk
     public static AdSdk Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.GetOrAddService(() => new AdSdk(host, new AdSimulationSettings()));
+        return host.GetOrAddService(static h => new AdSdk(h, new AdSimulationSettings()));
     }
 
     /// <summary>Starts the SDK and its adapters; <paramref name="completed"/> gets every adapter's state. A second call gets the same answer.</summary>

@@ -95,7 +95,7 @@ public sealed class AnalyticsSdk : IDisposable
     public static AnalyticsSdk Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.GetOrAddService(() => new AnalyticsSdk(host));
+        return host.GetOrAddService(static h => new AnalyticsSdk(h));
     }
 
     /// <summary>Starts this run's events file in <paramref name="directory"/>, keeping <paramref name="keep"/> runs' files.</summary>

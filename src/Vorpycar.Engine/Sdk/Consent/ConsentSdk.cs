@@ -89,7 +89,7 @@ public sealed class ConsentSdk
     public static ConsentSdk Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.GetOrAddService(() => new ConsentSdk(host));
+        return host.GetOrAddService(static h => new ConsentSdk(h));
     }
 
     /// <summary>Keeps the answer in <paramref name="path"/> from now on, reading the one already there.</summary>
