@@ -7,6 +7,7 @@ using Vorpycar.Desktop.Imaging;
 using Vorpycar.Desktop.Rendering;
 using Vorpycar.Desktop.Sdk;
 using Vorpycar.Engine;
+using Vorpycar.Engine.Rendering;
 using Vorpycar.Engine.Sdk.Ads;
 using Vorpycar.Engine.Settings;
 
@@ -55,6 +56,7 @@ internal sealed class WindowedRunner
     {
         // The font needs no window to be rasterised, and opening one takes a while.
         FontSet.Prepare();
+        TextureLibrary.PaintsAhead = true;
         OpenWindow();
         try
         {

@@ -79,6 +79,15 @@ public static class TextureLibrary
     public static Texture Get(string name) => Find(name) ?? throw new KeyNotFoundException($"No texture named '{name}'.");
 
     /// <summary>
+    /// Whether <see cref="Prepare"/> paints at all: only where something draws. A headless run never shows an icon,
+    /// and painting them all in the background there only takes time and memory from the game loop.
+    /// </summary>
+    public static bool PaintsAhead { get; set; }
+
+    /// <summary>Whether <paramref name="name"/> has been painted or is being painted, without starting it.</summary>
+    internal static bool IsStarted(string name) => Made.ContainsKey(name);
+
+    /// <summary>
     /// Starts painting <paramref name="name"/> on a thread-pool thread if nothing has yet, and returns at once: an
     /// icon costs a millisecond or more to paint, which the frame that first shows it would otherwise pay. Asking
     /// for the texture meanwhile waits for that painting (or does it, if it has not begun); a painter that fails
@@ -86,7 +95,7 @@ public static class TextureLibrary
     /// </summary>
     public static void Prepare(string? name)
     {
-        if (string.IsNullOrEmpty(name) || Made.ContainsKey(name) || !Generators.TryGetValue(name, out var generate))
+        if (!PaintsAhead || string.IsNullOrEmpty(name) || Made.ContainsKey(name) || !Generators.TryGetValue(name, out var generate))
         {
             return;
         }

@@ -61,6 +61,13 @@ public class TextureTests
             return new Texture(name, 2, 2);
         });
         var image = new UiFixture().Panel("Icon", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(10, 10));
+
+        // Where nothing draws (headless), nothing is painted ahead.
+        TextureLibrary.PaintsAhead = false;
+        image.Sprite = new Sprite("headless", name);
+        Assert.False(TextureLibrary.IsStarted(name), "a headless run painted an icon no one will see");
+
+        TextureLibrary.PaintsAhead = true;
         image.Sprite = new Sprite("ahead", name);
         Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 1, 10_000), "nothing painted the sprite before it was drawn");
         Assert.NotEqual(Environment.CurrentManagedThreadId, paintedOn);
