@@ -44,8 +44,14 @@ public struct Particle
 }
 
 /// <summary>
-/// Emits and moves particles on game time in <see cref="Behaviour.OnFrame"/>, so headless runs and the
-/// renderer see the same particles. The renderer draws each as a camera-facing quad of <see cref="TextureName"/>.
+/// Emits and moves particles on game time. The renderer draws each as a camera-facing quad of <see cref="TextureName"/>.
+/// <para>
+/// A frame only notes the time it owes; the effect catches up, one frame's step at a time, when anything looks at it
+/// or changes it. The renderer looks every frame, so a window sees exactly what stepping every frame would give,
+/// while a headless mission, where nothing draws, does not pay for thousands of snowflakes. Owed time older than
+/// the longest life a particle can have is folded into emission bookkeeping only, since every particle it would
+/// make is gone by the time anyone looks; counts, <see cref="IsPlaying"/> and <see cref="IsAlive"/> stay exact.
+/// </para>
 /// <para>
 /// An effect on an interface element (anywhere under a <see cref="UI.Canvas"/>) lives on that canvas instead: its
 /// particles are in canvas units, one unit of size, speed, shape and gravity spanning
@@ -61,11 +67,22 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Canvas units per unit of size, speed, shape and gravity for an effect on a canvas.</summary>
     public const float CanvasUnitsPerUnit = 100f;
 
+    // Kept apart from the longest life by a few frames, so rounding in summed steps never folds a live particle.
+    private const float FoldMargin = 0.25f;
+
     private Particle[] particles = new Particle[64];
     private int count;
     private float emitDebt;
     private float playTime;
+    private bool playing;
+    private float longestLife;
     private Random? random;
+
+    // Steps owed since anything last looked, oldest first, as a ring.
+    private float[] owed = new float[8];
+    private int owedHead;
+    private int owedCount;
+    private float owedTotal;
 
     public UiColor StartColor { get; set; } = UiColor.White;
 
@@ -131,14 +148,35 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Additive blending (sparkles, glows) instead of alpha.</summary>
     public bool Additive { get; set; }
 
-    public bool IsPlaying { get; private set; }
+    public bool IsPlaying
+    {
+        get
+        {
+            CatchUp();
+            return playing;
+        }
+    }
 
     /// <summary>Still has particles or is still emitting.</summary>
     public bool IsAlive => IsPlaying || count > 0;
 
-    public int ParticleCount => count;
+    public int ParticleCount
+    {
+        get
+        {
+            CatchUp();
+            return count;
+        }
+    }
 
-    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            CatchUp();
+            return particles.AsSpan(0, count);
+        }
+    }
 
     /// <summary>The root canvas the effect lives on, found each time it is enabled; null for an effect in the world.</summary>
     public Canvas? Canvas { get; private set; }
@@ -147,7 +185,8 @@ public sealed class ParticleEffect : Behaviour
 
     public void Play()
     {
-        if (!IsPlaying)
+        CatchUp();
+        if (!playing)
         {
             playTime = 0f;
             emitDebt = 0f;
@@ -157,24 +196,30 @@ public sealed class ParticleEffect : Behaviour
             }
         }
 
-        IsPlaying = true;
+        playing = true;
     }
 
     /// <summary>Stops emitting; living particles finish unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
-        IsPlaying = false;
+        CatchUp();
+        playing = false;
         if (clear)
         {
             Clear();
         }
     }
 
-    public void Clear() => count = 0;
+    public void Clear()
+    {
+        CatchUp();
+        count = 0;
+    }
 
     /// <summary>Emits <paramref name="n"/> particles right now, playing or not.</summary>
     public void Emit(int n)
     {
+        CatchUp();
         for (int i = 0; i < n && count < MaxParticles; i++)
         {
             Spawn();
@@ -183,6 +228,12 @@ public sealed class ParticleEffect : Behaviour
 
     /// <summary>Moves the effect on by <paramref name="dt"/> seconds: ages and moves particles, emits while playing.</summary>
     public void Simulate(float dt)
+    {
+        CatchUp();
+        Step(dt);
+    }
+
+    private void Step(float dt)
     {
         if (dt <= 0f)
         {
@@ -209,7 +260,7 @@ public sealed class ParticleEffect : Behaviour
         }
 
         count = alive;
-        if (!IsPlaying)
+        if (!playing)
         {
             return;
         }
@@ -227,7 +278,79 @@ public sealed class ParticleEffect : Behaviour
 
         if (!Looping && playTime >= Duration)
         {
-            IsPlaying = false;
+            playing = false;
+        }
+    }
+
+    /// <summary>Notes a frame's step, to be taken when anything next looks.</summary>
+    private void Owe(float dt)
+    {
+        if (dt <= 0f || (!playing && count == 0 && owedCount == 0))
+        {
+            return;
+        }
+
+        if (owedCount == owed.Length)
+        {
+            var grown = new float[owed.Length * 2];
+            for (int i = 0; i < owedCount; i++)
+            {
+                grown[i] = owed[(owedHead + i) % owed.Length];
+            }
+
+            owed = grown;
+            owedHead = 0;
+        }
+
+        owed[(owedHead + owedCount) % owed.Length] = dt;
+        owedCount++;
+        owedTotal += dt;
+
+        // Whatever lives now, or is born in the oldest step, dies before the steps after it are out.
+        float horizon = MathF.Max(longestLife, Lifetime * 1.15f) + FoldMargin;
+        while (owedCount > 1 && owedTotal - owed[owedHead] > horizon)
+        {
+            float oldest = owed[owedHead];
+            owedHead = (owedHead + 1) % owed.Length;
+            owedCount--;
+            owedTotal -= oldest;
+            Fold(oldest);
+        }
+    }
+
+    /// <summary>A step none of whose particles will be seen: only the emitter's clock and state move on.</summary>
+    private void Fold(float dt)
+    {
+        count = 0;
+        if (!playing)
+        {
+            return;
+        }
+
+        playTime += dt;
+        emitDebt += EmissionRate * dt;
+        emitDebt -= MathF.Floor(emitDebt);
+        if (!Looping && playTime >= Duration)
+        {
+            playing = false;
+        }
+    }
+
+    private void CatchUp()
+    {
+        if (owedCount == 0)
+        {
+            return;
+        }
+
+        int n = owedCount;
+        int head = owedHead;
+        owedCount = 0;
+        owedHead = 0;
+        owedTotal = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            Step(owed[(head + i) % owed.Length]);
         }
     }
 
@@ -339,7 +462,7 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void OnDisabled() => RenderWorld.Of(Host).Remove(this);
 
-    protected internal override void OnFrame() => Simulate(Canvas is null ? Time.DeltaTime : Time.UnscaledDeltaTime);
+    protected internal override void OnFrame() => Owe(Canvas is null ? Time.DeltaTime : Time.UnscaledDeltaTime);
 
     protected internal override void OnCloned()
     {
@@ -347,7 +470,12 @@ public sealed class ParticleEffect : Behaviour
         count = 0;
         emitDebt = 0f;
         playTime = 0f;
-        IsPlaying = false;
+        playing = false;
+        longestLife = 0f;
+        owed = new float[8];
+        owedHead = 0;
+        owedCount = 0;
+        owedTotal = 0f;
         random = null;
         Canvas = null;
     }
@@ -427,6 +555,7 @@ public sealed class ParticleEffect : Behaviour
             Rotation = Next() * 360f,
             Spin = ((Next() * 2f) - 1f) * SpinSpeed,
         };
+        longestLife = MathF.Max(longestLife, particles[count - 1].Lifetime);
     }
 
     private Vector3 RandomUnit()

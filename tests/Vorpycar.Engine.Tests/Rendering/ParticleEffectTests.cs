@@ -115,6 +115,54 @@ public class ParticleEffectTests
         Assert.Equal(before + 5, fx.ParticleCount);
     }
 
+    // Headless nothing looks at an effect for a whole mission; a window looks every frame. Both must agree on
+    // what is alive, and within a particle's life they must agree particle for particle.
+    [Theory]
+    [InlineData(true, 0f, 30.0)]
+    [InlineData(false, 6f, 30.0)]
+    [InlineData(false, 6f, 5.9)]
+    [InlineData(true, 0f, 1.5)]
+    [InlineData(false, 0.5f, 0.3)]
+    public void An_effect_nobody_looks_at_for_a_while_agrees_with_one_looked_at_every_frame(bool looping, float duration, double seconds)
+    {
+        static ParticleEffect Snowfall(Host host, bool looping, float duration) => Make(host, f =>
+        {
+            f.ApplyPreset(ParticlePreset.Snow);
+            f.Lifetime = 2f;
+            f.EmissionRate = 90f;
+            f.Looping = looping;
+            f.Duration = duration;
+        });
+
+        var watchedHost = RenderHosts.Create();
+        var watched = Snowfall(watchedHost, looping, duration);
+        var unseenHost = RenderHosts.Create();
+        var unseen = Snowfall(unseenHost, looping, duration);
+        for (int frame = 0; frame < (int)Math.Round(seconds * 60); frame++)
+        {
+            watchedHost.Step();
+            _ = watched.ParticleCount;
+            unseenHost.Step();
+        }
+
+        Assert.Equal(watched.IsPlaying, unseen.IsPlaying);
+        Assert.Equal(watched.IsAlive, unseen.IsAlive);
+        if (seconds < 2f)
+        {
+            Assert.Equal(watched.Particles.ToArray(), unseen.Particles.ToArray());
+        }
+        else
+        {
+            // Time owed beyond any particle's life is not stepped; only rounding in when a flake was due differs.
+            Assert.InRange(unseen.ParticleCount, watched.ParticleCount - 1, watched.ParticleCount + 1);
+            Assert.All(unseen.Particles.ToArray(), p => Assert.InRange(p.Age, 0f, p.Lifetime));
+        }
+
+        // Looking again straight away steps nothing further.
+        var seen = unseen.Particles.ToArray();
+        Assert.Equal(seen, unseen.Particles.ToArray());
+    }
+
     [Fact]
     public void OneOffBurst_ThrowsItsParticlesAtOnce_AndPlaysAgainEachTimeItIsSwitchedOn()
     {
