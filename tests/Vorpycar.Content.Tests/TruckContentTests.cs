@@ -358,12 +358,13 @@ public sealed class TruckContentTests
 
         var view = Camera.Main(host)!.Transform;
         var flat = Vector3.Normalize(view.Forward with { Y = 0f });
+        var side = new Vector3(-flat.Z, 0f, flat.X);
         int ahead = 0;
         foreach (var p in snow.Particles)
         {
             var d = p.Position - view.Position;
             float along = Vector3.Dot(d, flat);
-            float across = MathF.Abs(Vector3.Dot(d, Vector3.Cross(flat, Vector3.UnitY)));
+            float across = MathF.Abs(Vector3.Dot(d, side));
             if (along is > 3f and < 20f && across < along * 0.6f && MathF.Abs(d.Y) < along * 0.35f)
             {
                 ahead++;
