@@ -339,6 +339,73 @@ public sealed class TruckContentTests
         host.Step();
     }
 
+    // Flakes take seconds to come down to eye level; a truck covers tens of metres meanwhile. Snow must still be
+    // falling in front of a driving view, not only behind it where the flakes were let go.
+    [Fact]
+    public void Snow_falls_in_front_of_a_driving_view()
+    {
+        var host = OpenTruck(13);
+        var gc = GameController.instance!;
+        host.CreateObject("Pilot").AddComponent<TruckPilot>();
+        var follow = gc.Snow_Particles!.GetComponent<FollowView>()!;
+        var snow = gc.Snow_Particles.GetComponentInChildren<ParticleEffect>()!;
+        var vehicles = VehicleSceneManager.Of(host);
+        Assert.True(host.RunUntil(() => vehicles.ActivePlayerVehicle?.ForwardSpeed > 12f, 60), "the pilot never got going");
+        host.RunFor(6);
+        float speed = vehicles.ActivePlayerVehicle!.ForwardSpeed / 3.6f;
+        Assert.True(speed > 4f, $"the car slowed to {speed} m/s; the test needs it driving");
+        Assert.InRange(follow.Motion.Length(), speed * 0.5f, speed * 2f);
+
+        var view = Camera.Main(host)!.Transform;
+        var flat = Vector3.Normalize(view.Forward with { Y = 0f });
+        var side = new Vector3(-flat.Z, 0f, flat.X);
+        int ahead = 0;
+        foreach (var p in snow.Particles)
+        {
+            var d = p.Position - view.Position;
+            float along = Vector3.Dot(d, flat);
+            float across = MathF.Abs(Vector3.Dot(d, side));
+            if (along is > 3f and < 20f && across < along * 0.6f && MathF.Abs(d.Y) < along * 0.35f)
+            {
+                ahead++;
+            }
+        }
+
+        Assert.True(ahead >= 30, $"only {ahead} of {snow.ParticleCount} flakes fall in the view ahead");
+    }
+
+    // Set-piece cameras cut across the map: a cut is not motion, or the weather would be thrown miles ahead.
+    [Fact]
+    public void Weather_follows_the_view_ahead_of_its_motion_but_not_across_a_cut()
+    {
+        var host = ContentHost.Create();
+        host.Scenes.Register("Weather", _ => { });
+        host.Scenes.Load("Weather");
+        host.Step();
+        var view = host.CreateObject("View").AddComponent<Camera>();
+        var follow = host.CreateObject("Weather").AddComponent<FollowView>(f =>
+        {
+            f.Offset = new Vector3(0f, 10f, 0f);
+            f.Lead = 2f;
+        });
+
+        for (int i = 0; i < 180; i++)
+        {
+            view.Transform.Position += new Vector3(0f, 0.5f, 10f / 60f);
+            host.Step();
+        }
+
+        Assert.Equal(10f, follow.Motion.Z, 1);
+        Assert.Equal(0f, follow.Motion.Y);
+        var led = view.Transform.Position + new Vector3(0f, 10f, 20f);
+        Assert.True(Vector3.Distance(led, follow.Transform.Position) < 0.2f, $"at {follow.Transform.Position}, not {led}");
+
+        view.Transform.Position += new Vector3(800f, 0f, 0f);
+        host.Step();
+        Assert.Equal(Vector3.Zero, follow.Motion);
+        Assert.Equal(view.Transform.Position + new Vector3(0f, 10f, 0f), follow.Transform.Position);
+    }
+
     private static Host OpenTruck(int index)
     {
         var host = ContentHost.Create();

@@ -19,6 +19,7 @@ public static class PhysicsFigures
     private const float Dt = 1f / 60f;
     private const int WarmSteps = 600;
     private const int JitRoundSteps = 60;
+    private const int Rounds = 3;
     private static readonly TimeSpan JitSettle = TimeSpan.FromMilliseconds(800);
     private static readonly TimeSpan JitPause = TimeSpan.FromMilliseconds(120);
 
@@ -161,18 +162,45 @@ public static class PhysicsFigures
             }
         }
 
-        var ours = new double[steps];
-        var theirs = new double[steps];
-        for (int i = 0; i < steps; i++)
+        // A stall of the machine lands on one side of a step's pair and moves a p95 a long way: measure a few
+        // rounds and keep the one whose ratio is the middle one. Within a round the two take turns going first,
+        // so neither always finds the caches as the other left them.
+        var rounds = new (double[] Ours, double[] Theirs)[Rounds];
+        for (int r = 0; r < Rounds; r++)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            StepOurs(world);
-            long t1 = Stopwatch.GetTimestamp();
-            bare.Step(Dt);
-            long t2 = Stopwatch.GetTimestamp();
-            ours[i] = Micros(t1 - t0);
-            theirs[i] = Micros(t2 - t1);
+            var ours = new double[steps];
+            var theirs = new double[steps];
+            for (int i = 0; i < steps; i++)
+            {
+                if ((i & 1) == 0)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    StepOurs(world);
+                    long t1 = Stopwatch.GetTimestamp();
+                    bare.Step(Dt);
+                    long t2 = Stopwatch.GetTimestamp();
+                    ours[i] = Micros(t1 - t0);
+                    theirs[i] = Micros(t2 - t1);
+                }
+                else
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    bare.Step(Dt);
+                    long t1 = Stopwatch.GetTimestamp();
+                    StepOurs(world);
+                    long t2 = Stopwatch.GetTimestamp();
+                    theirs[i] = Micros(t1 - t0);
+                    ours[i] = Micros(t2 - t1);
+                }
+            }
+
+            Array.Sort(ours);
+            Array.Sort(theirs);
+            rounds[r] = (ours, theirs);
         }
+
+        Array.Sort(rounds, (a, b) => (At(a.Ours, 95) / At(a.Theirs, 95)).CompareTo(At(b.Ours, 95) / At(b.Theirs, 95)));
+        var (middleOurs, middleTheirs) = rounds[Rounds / 2];
 
         int awake = 0;
         foreach (var b in world.Solver.RigidBodies)
@@ -180,11 +208,9 @@ public static class PhysicsFigures
             awake += b.IsActive && b.MotionType != Jitter2.Dynamics.MotionType.Static ? 1 : 0;
         }
 
-        Array.Sort(ours);
-        Array.Sort(theirs);
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"physics {what} bodies={bare.Bodies} moving-awake={awake} contacts={world.Solver.RawData.ActiveContacts.Length}/{bare.World.RawData.ActiveContacts.Length} ours-p50={At(ours, 50):0.0} ours-p95={At(ours, 95):0.0} bare-p50={At(theirs, 50):0.0} bare-p95={At(theirs, 95):0.0}"));
+            $"physics {what} bodies={bare.Bodies} moving-awake={awake} contacts={world.Solver.RawData.ActiveContacts.Length}/{bare.World.RawData.ActiveContacts.Length} ours-p50={At(middleOurs, 50):0.0} ours-p95={At(middleOurs, 95):0.0} bare-p50={At(middleTheirs, 50):0.0} bare-p95={At(middleTheirs, 95):0.0}"));
     }
 
     private static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;

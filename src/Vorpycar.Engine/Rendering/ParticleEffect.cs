@@ -46,8 +46,8 @@ public struct Particle
 /// <summary>
 /// Emits and moves particles on game time. The renderer draws each as a camera-facing quad of <see cref="TextureName"/>.
 /// <para>
-/// A frame only notes the time it owes; the effect catches up, one frame's step at a time, when anything looks at it
-/// or changes it. The renderer looks every frame, so a window sees exactly what stepping every frame would give,
+/// A frame only notes the time it owes and where the effect stood; the effect catches up, one frame's step at a
+/// time, when anything looks at it or changes it. So what anyone sees is what stepping every frame would give,
 /// while a headless mission, where nothing draws, does not pay for thousands of snowflakes. Owed time older than
 /// the longest life a particle can have is folded into emission bookkeeping only, since every particle it would
 /// make is gone by the time anyone looks; counts, <see cref="IsPlaying"/> and <see cref="IsAlive"/> stay exact.
@@ -78,8 +78,8 @@ public sealed class ParticleEffect : Behaviour
     private float longestLife;
     private Random? random;
 
-    // Steps owed since anything last looked, oldest first, as a ring.
-    private float[] owed = new float[8];
+    // Steps owed since anything last looked, oldest first, as a ring, each with where the effect stood then.
+    private OwedStep[] owed = new OwedStep[8];
     private int owedHead;
     private int owedCount;
     private float owedTotal;
@@ -220,9 +220,11 @@ public sealed class ParticleEffect : Behaviour
     public void Emit(int n)
     {
         CatchUp();
+        var origin = Transform.Position;
+        var rotation = Transform.Rotation;
         for (int i = 0; i < n && count < MaxParticles; i++)
         {
-            Spawn();
+            Spawn(origin, rotation);
         }
     }
 
@@ -230,10 +232,10 @@ public sealed class ParticleEffect : Behaviour
     public void Simulate(float dt)
     {
         CatchUp();
-        Step(dt);
+        Step(dt, Transform.Position, Transform.Rotation);
     }
 
-    private void Step(float dt)
+    private void Step(float dt, Vector3 origin, Quaternion rotation)
     {
         if (dt <= 0f)
         {
@@ -272,7 +274,7 @@ public sealed class ParticleEffect : Behaviour
             emitDebt -= 1f;
             if (count < MaxParticles)
             {
-                Spawn();
+                Spawn(origin, rotation);
             }
         }
 
@@ -292,7 +294,7 @@ public sealed class ParticleEffect : Behaviour
 
         if (owedCount == owed.Length)
         {
-            var grown = new float[owed.Length * 2];
+            var grown = new OwedStep[owed.Length * 2];
             for (int i = 0; i < owedCount; i++)
             {
                 grown[i] = owed[(owedHead + i) % owed.Length];
@@ -302,15 +304,15 @@ public sealed class ParticleEffect : Behaviour
             owedHead = 0;
         }
 
-        owed[(owedHead + owedCount) % owed.Length] = dt;
+        owed[(owedHead + owedCount) % owed.Length] = new OwedStep(dt, Transform.Position, Transform.Rotation);
         owedCount++;
         owedTotal += dt;
 
         // Whatever lives now, or is born in the oldest step, dies before the steps after it are out.
         float horizon = MathF.Max(longestLife, Lifetime * 1.15f) + FoldMargin;
-        while (owedCount > 1 && owedTotal - owed[owedHead] > horizon)
+        while (owedCount > 1 && owedTotal - owed[owedHead].Dt > horizon)
         {
-            float oldest = owed[owedHead];
+            float oldest = owed[owedHead].Dt;
             owedHead = (owedHead + 1) % owed.Length;
             owedCount--;
             owedTotal -= oldest;
@@ -350,7 +352,8 @@ public sealed class ParticleEffect : Behaviour
         owedTotal = 0f;
         for (int i = 0; i < n; i++)
         {
-            Step(owed[(head + i) % owed.Length]);
+            var step = owed[(head + i) % owed.Length];
+            Step(step.Dt, step.Origin, step.Rotation);
         }
     }
 
@@ -472,7 +475,7 @@ public sealed class ParticleEffect : Behaviour
         playTime = 0f;
         playing = false;
         longestLife = 0f;
-        owed = new float[8];
+        owed = new OwedStep[8];
         owedHead = 0;
         owedCount = 0;
         owedTotal = 0f;
@@ -498,7 +501,7 @@ public sealed class ParticleEffect : Behaviour
 
     private float Vary(float value, float variation) => value * (1f + (((Next() * 2f) - 1f) * variation));
 
-    private void Spawn()
+    private void Spawn(Vector3 origin, Quaternion rotation)
     {
         if (count == particles.Length)
         {
@@ -509,8 +512,6 @@ public sealed class ParticleEffect : Behaviour
             }
         }
 
-        var rotation = Transform.Rotation;
-        var origin = Transform.Position;
         Vector3 local;
         Vector3 dir;
         switch (Shape)
@@ -565,4 +566,6 @@ public sealed class ParticleEffect : Behaviour
         float s = MathF.Sqrt(1f - (z * z));
         return new Vector3(MathF.Cos(a) * s, MathF.Sin(a) * s, z);
     }
+
+    private readonly record struct OwedStep(float Dt, Vector3 Origin, Quaternion Rotation);
 }

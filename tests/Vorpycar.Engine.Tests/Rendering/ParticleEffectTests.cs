@@ -140,6 +140,9 @@ public class ParticleEffectTests
         var unseen = Snowfall(unseenHost, looping, duration);
         for (int frame = 0; frame < (int)Math.Round(seconds * 60); frame++)
         {
+            // Carried along, as weather round a moving view is: a late catch-up must not bunch births where it stands now.
+            watched.Transform.Position += new Vector3(0.1f, 0f, 0.05f);
+            unseen.Transform.Position += new Vector3(0.1f, 0f, 0.05f);
             watchedHost.Step();
             _ = watched.ParticleCount;
             unseenHost.Step();

@@ -104,7 +104,11 @@ public static class TruckTransportScene
 
         // Weather falls round whichever camera shows the scene.
         var snow = Prefabs.Build.Root(host, "Snow Particles");
-        snow.AddComponent<FollowView>(f => f.Offset = new Vector3(0f, 10f, 0f));
+        snow.AddComponent<FollowView>(f =>
+        {
+            f.Offset = new Vector3(0f, 10f, 0f);
+            f.Lead = 4f;
+        });
         var flakes = Prefabs.Build.Node(snow, "Snowfall", Vector3.Zero);
         flakes.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         flakes.AddComponent<ParticleEffect>(p =>
@@ -121,7 +125,11 @@ public static class TruckTransportScene
         gc.Snow_Particles = snow;
 
         var rain = Prefabs.Build.Root(host, "Rain Particles");
-        rain.AddComponent<FollowView>(f => f.Offset = new Vector3(0f, 12f, 0f));
+        rain.AddComponent<FollowView>(f =>
+        {
+            f.Offset = new Vector3(0f, 12f, 0f);
+            f.Lead = 0.8f;
+        });
         var drops = Prefabs.Build.Node(rain, "Rain", Vector3.Zero);
         drops.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         drops.AddComponent<ParticleEffect>(p => p.ApplyPreset(ParticlePreset.Rain));
