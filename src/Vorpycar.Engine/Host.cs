@@ -96,24 +96,9 @@ public sealed partial class Host
     public void SetService<T>(T service)
         where T : class => services[typeof(T)] = service;
 
-    /// <summary>The service of type <typeparamref name="T"/>; on first use made by <paramref name="make"/> and kept.</summary>
-    public T GetOrAddService<T>(Func<T> make)
-        where T : class
-    {
-        ArgumentNullException.ThrowIfNull(make);
-        if (GetService<T>() is { } existing)
-        {
-            return existing;
-        }
-
-        var made = make();
-        SetService(made);
-        return made;
-    }
-
     /// <summary>
-    /// As <see cref="GetOrAddService{T}(Func{T})"/>, with the host handed to <paramref name="make"/>: a static lambda
-    /// then captures nothing, so the lookups that run every frame allocate nothing.
+    /// The service of type <typeparamref name="T"/>; on first use made by <paramref name="make"/> and kept. The host is
+    /// handed to <paramref name="make"/> so a static lambda captures nothing, and lookups that run every frame allocate nothing.
     /// </summary>
     public T GetOrAddService<T>(Func<Host, T> make)
         where T : class

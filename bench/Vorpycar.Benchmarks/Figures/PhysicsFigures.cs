@@ -172,26 +172,14 @@ public static class PhysicsFigures
             var theirs = new double[steps];
             for (int i = 0; i < steps; i++)
             {
-                if ((i & 1) == 0)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    StepOurs(world);
-                    long t1 = Stopwatch.GetTimestamp();
-                    bare.Step(Dt);
-                    long t2 = Stopwatch.GetTimestamp();
-                    ours[i] = Micros(t1 - t0);
-                    theirs[i] = Micros(t2 - t1);
-                }
-                else
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    bare.Step(Dt);
-                    long t1 = Stopwatch.GetTimestamp();
-                    StepOurs(world);
-                    long t2 = Stopwatch.GetTimestamp();
-                    theirs[i] = Micros(t1 - t0);
-                    ours[i] = Micros(t2 - t1);
-                }
+                bool oursFirst = (i & 1) == 0;
+                long t0 = Stopwatch.GetTimestamp();
+                StepOne(oursFirst, world, bare);
+                long t1 = Stopwatch.GetTimestamp();
+                StepOne(!oursFirst, world, bare);
+                long t2 = Stopwatch.GetTimestamp();
+                ours[i] = Micros(oursFirst ? t1 - t0 : t2 - t1);
+                theirs[i] = Micros(oursFirst ? t2 - t1 : t1 - t0);
             }
 
             Array.Sort(ours);
@@ -211,6 +199,18 @@ public static class PhysicsFigures
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"physics {what} bodies={bare.Bodies} moving-awake={awake} contacts={world.Solver.RawData.ActiveContacts.Length}/{bare.World.RawData.ActiveContacts.Length} ours-p50={At(middleOurs, 50):0.0} ours-p95={At(middleOurs, 95):0.0} bare-p50={At(middleTheirs, 50):0.0} bare-p95={At(middleTheirs, 95):0.0}"));
+    }
+
+    private static void StepOne(bool ours, PhysicsWorld world, BareMirror bare)
+    {
+        if (ours)
+        {
+            StepOurs(world);
+        }
+        else
+        {
+            bare.Step(Dt);
+        }
     }
 
     private static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;

@@ -15,7 +15,7 @@ public sealed class AudioClipLibrary
     public static AudioClipLibrary Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.GetOrAddService(() => new AudioClipLibrary());
+        return host.GetOrAddService(static _ => new AudioClipLibrary());
     }
 
     /// <summary>Adds or replaces clip <paramref name="name"/>, <paramref name="seconds"/> long.</summary>

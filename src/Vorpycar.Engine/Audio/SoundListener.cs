@@ -54,7 +54,7 @@ public sealed class SoundListener
     public static SoundListener Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.GetOrAddService(() => new SoundListener());
+        return host.GetOrAddService(static _ => new SoundListener());
     }
 
     /// <summary>

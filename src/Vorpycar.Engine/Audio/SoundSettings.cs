@@ -46,7 +46,7 @@ public sealed class SoundSettings
     public static SoundSettings Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.GetOrAddService(() => new SoundSettings());
+        return host.GetOrAddService(static _ => new SoundSettings());
     }
 
     /// <summary>The volume of <paramref name="category"/> before the master: music or effects.</summary>

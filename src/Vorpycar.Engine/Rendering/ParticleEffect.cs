@@ -67,6 +67,9 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Canvas units per unit of size, speed, shape and gravity for an effect on a canvas.</summary>
     public const float CanvasUnitsPerUnit = 100f;
 
+    // How much each particle's life varies from Lifetime, either way.
+    private const float LifetimeVariation = 0.15f;
+
     // Kept apart from the longest life by a few frames, so rounding in summed steps never folds a live particle.
     private const float FoldMargin = 0.25f;
 
@@ -78,10 +81,8 @@ public sealed class ParticleEffect : Behaviour
     private float longestLife;
     private Random? random;
 
-    // Steps owed since anything last looked, oldest first, as a ring, each with where the effect stood then.
-    private OwedStep[] owed = new OwedStep[8];
-    private int owedHead;
-    private int owedCount;
+    // Steps owed since anything last looked, oldest first, each with where the effect stood then.
+    private Queue<OwedStep> owed = new();
     private float owedTotal;
 
     public UiColor StartColor { get; set; } = UiColor.White;
@@ -287,34 +288,19 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Notes a frame's step, to be taken when anything next looks.</summary>
     private void Owe(float dt)
     {
-        if (dt <= 0f || (!playing && count == 0 && owedCount == 0))
+        if (dt <= 0f || (!playing && count == 0 && owed.Count == 0))
         {
             return;
         }
 
-        if (owedCount == owed.Length)
-        {
-            var grown = new OwedStep[owed.Length * 2];
-            for (int i = 0; i < owedCount; i++)
-            {
-                grown[i] = owed[(owedHead + i) % owed.Length];
-            }
-
-            owed = grown;
-            owedHead = 0;
-        }
-
-        owed[(owedHead + owedCount) % owed.Length] = new OwedStep(dt, Transform.Position, Transform.Rotation);
-        owedCount++;
+        owed.Enqueue(new OwedStep(dt, Transform.Position, Transform.Rotation));
         owedTotal += dt;
 
         // Whatever lives now, or is born in the oldest step, dies before the steps after it are out.
-        float horizon = MathF.Max(longestLife, Lifetime * 1.15f) + FoldMargin;
-        while (owedCount > 1 && owedTotal - owed[owedHead].Dt > horizon)
+        float horizon = MathF.Max(longestLife, Lifetime * (1f + LifetimeVariation)) + FoldMargin;
+        while (owed.Count > 1 && owedTotal - owed.Peek().Dt > horizon)
         {
-            float oldest = owed[owedHead].Dt;
-            owedHead = (owedHead + 1) % owed.Length;
-            owedCount--;
+            float oldest = owed.Dequeue().Dt;
             owedTotal -= oldest;
             Fold(oldest);
         }
@@ -340,19 +326,9 @@ public sealed class ParticleEffect : Behaviour
 
     private void CatchUp()
     {
-        if (owedCount == 0)
-        {
-            return;
-        }
-
-        int n = owedCount;
-        int head = owedHead;
-        owedCount = 0;
-        owedHead = 0;
         owedTotal = 0f;
-        for (int i = 0; i < n; i++)
+        while (owed.TryDequeue(out var step))
         {
-            var step = owed[(head + i) % owed.Length];
             Step(step.Dt, step.Origin, step.Rotation);
         }
     }
@@ -475,9 +451,7 @@ public sealed class ParticleEffect : Behaviour
         playTime = 0f;
         playing = false;
         longestLife = 0f;
-        owed = new OwedStep[8];
-        owedHead = 0;
-        owedCount = 0;
+        owed = new Queue<OwedStep>();
         owedTotal = 0f;
         random = null;
         Canvas = null;
@@ -552,7 +526,7 @@ public sealed class ParticleEffect : Behaviour
             Velocity = Vector3.Transform(dir, rotation) * (Vary(StartSpeed, SpeedVariation) * k),
             Color = palette is { Length: > 0 } ? palette[(int)(Next() * palette.Length) % palette.Length] : StartColor,
             Size = Vary(StartSize, SizeVariation) * k,
-            Lifetime = Vary(Lifetime, 0.15f),
+            Lifetime = Vary(Lifetime, LifetimeVariation),
             Rotation = Next() * 360f,
             Spin = ((Next() * 2f) - 1f) * SpinSpeed,
         };

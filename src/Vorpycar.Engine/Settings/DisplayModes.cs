@@ -26,7 +26,7 @@ public sealed class DisplayModes
     public static DisplayModes Of(Host host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.GetOrAddService(() => new DisplayModes());
+        return host.GetOrAddService(static _ => new DisplayModes());
     }
 
     /// <summary>The common sizes that fit on a monitor of <paramref name="monitor"/>, and the monitor's own.</summary>

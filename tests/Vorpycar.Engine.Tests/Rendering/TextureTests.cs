@@ -62,31 +62,40 @@ public class TextureTests
         });
         var image = new UiFixture().Panel("Icon", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(10, 10));
 
-        // Where nothing draws (headless), nothing is painted ahead.
-        TextureLibrary.PaintsAhead = false;
-        image.Sprite = new Sprite("headless", name);
-        Assert.False(TextureLibrary.IsStarted(name), "a headless run painted an icon no one will see");
-
-        TextureLibrary.PaintsAhead = true;
-        image.Sprite = new Sprite("ahead", name);
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 1, 10_000), "nothing painted the sprite before it was drawn");
-        Assert.NotEqual(Environment.CurrentManagedThreadId, paintedOn);
-        Assert.Equal(name, Sprites.TextureOf(image.Sprite)!.Name);
-        image.Sprite = new Sprite("again", name);
-        Assert.Same(TextureLibrary.Get(name), Sprites.TextureOf(image.Sprite));
-        Assert.Equal(1, painted);
-
-        // The failure waits for the draw that needs the texture, instead of taking a worker thread down with it.
-        string broken = "test/ahead-broken";
-        int tries = 0;
-        TextureLibrary.Register(broken, () =>
+        // The library is shared by the whole test run: put its setting back as it was.
+        bool paintedAhead = TextureLibrary.PaintsAhead;
+        try
         {
-            Interlocked.Increment(ref tries);
-            throw new InvalidOperationException("no paint");
-        });
-        image.Sprite = new Sprite("broken", broken);
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref tries) == 1, 10_000), "the painter never ran");
-        Assert.Throws<InvalidOperationException>(() => Sprites.TextureOf(image.Sprite));
+            // Where nothing draws (headless), nothing is painted ahead.
+            TextureLibrary.PaintsAhead = false;
+            image.Sprite = new Sprite("headless", name);
+            Assert.False(TextureLibrary.IsStarted(name), "a headless run painted an icon no one will see");
+
+            TextureLibrary.PaintsAhead = true;
+            image.Sprite = new Sprite("ahead", name);
+            Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref painted) == 1, 10_000), "nothing painted the sprite before it was drawn");
+            Assert.NotEqual(Environment.CurrentManagedThreadId, paintedOn);
+            Assert.Equal(name, Sprites.TextureOf(image.Sprite)!.Name);
+            image.Sprite = new Sprite("again", name);
+            Assert.Same(TextureLibrary.Get(name), Sprites.TextureOf(image.Sprite));
+            Assert.Equal(1, painted);
+
+            // The failure waits for the draw that needs the texture, instead of taking a worker thread down with it.
+            string broken = "test/ahead-broken";
+            int tries = 0;
+            TextureLibrary.Register(broken, () =>
+            {
+                Interlocked.Increment(ref tries);
+                throw new InvalidOperationException("no paint");
+            });
+            image.Sprite = new Sprite("broken", broken);
+            Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref tries) == 1, 10_000), "the painter never ran");
+            Assert.Throws<InvalidOperationException>(() => Sprites.TextureOf(image.Sprite));
+        }
+        finally
+        {
+            TextureLibrary.PaintsAhead = paintedAhead;
+        }
     }
 
     private static float Diff(Texture t, int x0, int x1, int y)
